@@ -152,8 +152,8 @@ public static class Recipes
         {
             Mallet(buf, 2.0, Midi(note), gain, 0.45);
         }
-        // bass: C F G C on the beats
-        int[] bass = [48, 48, 53, 53, 55, 55, 48, 48];
+        // bass: C F G on the beats, landing on C with the final chord
+        int[] bass = [48, 48, 53, 53, 55, 55, 55, 55];
         for (var b = 0; b < bass.Length; b++)
         {
             var f = Midi(bass[b]);
