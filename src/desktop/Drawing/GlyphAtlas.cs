@@ -1,0 +1,81 @@
+using Emberhoop.Engine;
+using SkiaSharp;
+
+namespace Emberhoop.Desktop.Drawing;
+
+/// <summary>Glyphs rasterised once per font and pixel size, packed in rows onto atlas pages.</summary>
+internal sealed class GlyphAtlas
+{
+    public const int PageSize = 1024;
+
+    public readonly record struct Cell(int Page, int X, int Y, int Width, int Height);
+
+    private readonly Dictionary<(string Font, ushort Glyph, int Size), Cell> _cells = [];
+    private readonly List<byte[]> _pages = [];
+    private int _x;
+    private int _y;
+    private int _rowHeight;
+
+    /// <summary>Pages whose pixels changed since the last upload.</summary>
+    public HashSet<int> DirtyPages { get; } = [];
+
+    public IReadOnlyList<byte[]> Pages => _pages;
+
+    /// <summary>Pixel sizes are whole pixels: a glyph drawn at 23.4 px uses the 24 px raster.</summary>
+    public static int SizeBucket(float pixelSize) => Math.Clamp((int)MathF.Ceiling(pixelSize), 4, 512);
+
+    public Cell Get(string fontName, ushort glyph, int size)
+    {
+        if (_cells.TryGetValue((fontName, glyph, size), out var cell))
+            return cell;
+        cell = Rasterise(fontName, glyph, size);
+        _cells[(fontName, glyph, size)] = cell;
+        return cell;
+    }
+
+    private Cell Rasterise(string fontName, ushort glyph, int size)
+    {
+        using var font = new SKFont(Fonts.Get(fontName), size) { Subpixel = true, Edging = SKFontEdging.Antialias };
+        var widths = new float[1];
+        var bounds = new SKRect[1];
+        font.GetGlyphWidths([glyph], widths, bounds);
+        var pad = size * Fonts.GlyphPadding;
+        var b = bounds[0];
+        var w = Math.Max(1, (int)MathF.Ceiling(b.Width + 2 * pad));
+        var h = Math.Max(1, (int)MathF.Ceiling(b.Height + 2 * pad));
+        if (_pages.Count == 0 || _x + w + 1 > PageSize)
+        {
+            _x = 0;
+            _y += _rowHeight + 1;
+            _rowHeight = 0;
+        }
+        if (_pages.Count == 0 || _y + h + 1 > PageSize)
+        {
+            _pages.Add(new byte[PageSize * PageSize * 4]);
+            _x = 0;
+            _y = 0;
+            _rowHeight = 0;
+        }
+        var page = _pages.Count - 1;
+        using (var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul)))
+        {
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
+                using var path = font.GetGlyphPath(glyph);
+                path.Offset(pad - b.Left, pad - b.Top);
+                canvas.DrawPath(path, paint);
+            }
+            var pixels = bitmap.Bytes;
+            var target = _pages[page];
+            for (var row = 0; row < h; row++)
+                Buffer.BlockCopy(pixels, row * w * 4, target, ((_y + row) * PageSize + _x) * 4, w * 4);
+        }
+        var cell = new Cell(page, _x, _y, w, h);
+        _x += w + 1;
+        _rowHeight = Math.Max(_rowHeight, h);
+        DirtyPages.Add(page);
+        return cell;
+    }
+}

@@ -1,0 +1,58 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Emberhoop.Desktop.Drawing;
+
+/// <summary>
+/// Rasterises the content's vector pictures at the size they are drawn, in steps of a quarter octave, so
+/// they stay sharp at any window size and pixel density without re-rendering every frame.
+/// </summary>
+internal sealed class PictureCache(string contentRoot)
+{
+    private readonly Dictionary<string, SKSvg?> _sources = [];
+
+    /// <summary>The raster scale to use for a wanted scale: the next step up, within sane bounds.</summary>
+    public static float Bucket(float wanted)
+    {
+        var clamped = Math.Clamp(wanted, 1f / 16f, 16f);
+        return MathF.Pow(2f, MathF.Ceiling(MathF.Log2(clamped) * 4f) / 4f);
+    }
+
+    /// <summary>Renders a picture at the scale into a straight-alpha RGBA bitmap, or null when it cannot be read.</summary>
+    public SKBitmap? Render(string path, float scale)
+    {
+        if (!_sources.TryGetValue(path, out var svg))
+        {
+            svg = new SKSvg();
+            try
+            {
+                svg.Load(Path.Combine(contentRoot, path));
+            }
+            catch (Exception)
+            {
+                svg = null;
+            }
+            _sources[path] = svg;
+        }
+        if (svg?.Picture is not { } picture)
+            return null;
+        var bounds = picture.CullRect;
+        var width = Math.Clamp((int)MathF.Ceiling(bounds.Width * scale), 1, 4096);
+        var height = Math.Clamp((int)MathF.Ceiling(bounds.Height * scale), 1, 4096);
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(width / bounds.Width, height / bounds.Height);
+        canvas.Translate(-bounds.Left, -bounds.Top);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+        return bitmap;
+    }
+
+    /// <summary>Renders once to pay the first picture's start-up cost off the main thread.</summary>
+    public static void WarmUp(string contentRoot, string path)
+    {
+        var cache = new PictureCache(contentRoot);
+        cache.Render(path, 0.25f)?.Dispose();
+    }
+}

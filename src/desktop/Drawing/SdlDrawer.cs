@@ -1,0 +1,221 @@
+using System.Numerics;
+using Emberhoop.Engine;
+using SDL;
+using static SDL.SDL3;
+
+namespace Emberhoop.Desktop.Drawing;
+
+/// <summary>Carries out the engine's draw list with the window's renderer, letterboxed and scaled to the window.</summary>
+internal sealed unsafe class SdlDrawer : IDisposable
+{
+    private readonly SDL_Renderer* _renderer;
+    private readonly PictureCache _pictures;
+    private readonly GlyphAtlas _glyphs = new();
+    private readonly Dictionary<(string Path, float Bucket), nint> _textures = [];
+    private readonly List<nint> _glyphPages = [];
+    private SDL_Vertex[] _vertices = new SDL_Vertex[8192];
+    private int[] _batch = new int[16384];
+
+    public SdlDrawer(SDL_Renderer* renderer, string contentRoot)
+    {
+        _renderer = renderer;
+        _pictures = new PictureCache(contentRoot);
+    }
+
+    /// <summary>Window pixels per screen pixel, and where the screen sits in the window.</summary>
+    public float Scale { get; private set; } = 1;
+
+    public Vector2 Offset { get; private set; }
+
+    public static Colour BarColour { get; } = new(0.06f, 0.04f, 0.07f);
+
+    public void Fit(Vector2 windowPixels, Vector2 screen)
+    {
+        Scale = MathF.Min(windowPixels.X / screen.X, windowPixels.Y / screen.Y);
+        Offset = (windowPixels - screen * Scale) / 2;
+    }
+
+    private Vector2 _screen;
+
+    public void Draw(DrawList list, Vector2 screen)
+    {
+        _screen = screen;
+        SDL_SetRenderClipRect(_renderer, null);
+        SetColour(BarColour);
+        SDL_RenderClear(_renderer);
+        var frame = new SDL_FRect
+        {
+            x = Offset.X,
+            y = Offset.Y,
+            w = screen.X * Scale,
+            h = screen.Y * Scale,
+        };
+        SetColour(list.ClearColour);
+        SDL_RenderFillRect(_renderer, &frame);
+
+        var src = list.Vertices;
+        if (_vertices.Length < src.Length)
+            _vertices = new SDL_Vertex[Math.Max(src.Length, _vertices.Length * 2)];
+        for (var i = 0; i < src.Length; i++)
+        {
+            ref readonly var v = ref src[i];
+            _vertices[i] = new SDL_Vertex
+            {
+                position = new SDL_FPoint { x = Offset.X + v.Position.X * Scale, y = Offset.Y + v.Position.Y * Scale },
+                color = new SDL_FColor
+                {
+                    r = v.Colour.R,
+                    g = v.Colour.G,
+                    b = v.Colour.B,
+                    a = v.Colour.A,
+                },
+                tex_coord = new SDL_FPoint { x = v.Uv.X, y = v.Uv.Y },
+            };
+        }
+
+        var indices = list.Indices;
+        nint current = -1;
+        var currentBlend = BlendMode.Alpha;
+        RectF? currentClip = null;
+        var count = 0;
+        foreach (var item in list.Items)
+        {
+            var texture = Resolve(item.Texture, list, item);
+            if (texture == -2)
+                continue;
+            if (count > 0 && (texture != current || item.Blend != currentBlend || item.Clip != currentClip))
+            {
+                Flush(current, currentBlend, currentClip, count, src.Length);
+                count = 0;
+            }
+            current = texture;
+            currentBlend = item.Blend;
+            currentClip = item.Clip;
+            if (_batch.Length < count + item.IndexCount)
+                Array.Resize(ref _batch, Math.Max(_batch.Length * 2, count + item.IndexCount));
+            indices.Slice(item.FirstIndex, item.IndexCount).CopyTo(_batch.AsSpan(count));
+            count += item.IndexCount;
+        }
+        if (count > 0)
+            Flush(current, currentBlend, currentClip, count, src.Length);
+        UploadGlyphPages();
+        SDL_SetRenderClipRect(_renderer, null);
+    }
+
+    private void Flush(nint texture, BlendMode blend, RectF? clip, int count, int vertexCount)
+    {
+        UploadGlyphPages();
+        // Nothing is drawn on the bars: every item is clipped to the phone's screen.
+        var c = clip ?? new RectF(0, 0, _screen.X, _screen.Y);
+        c = c.Intersect(new RectF(0, 0, _screen.X, _screen.Y));
+        {
+            var r = new SDL_Rect
+            {
+                x = (int)MathF.Floor(Offset.X + c.X * Scale),
+                y = (int)MathF.Floor(Offset.Y + c.Y * Scale),
+                w = (int)MathF.Ceiling(c.Width * Scale),
+                h = (int)MathF.Ceiling(c.Height * Scale),
+            };
+            SDL_SetRenderClipRect(_renderer, &r);
+        }
+        var tex = texture <= 0 ? null : (SDL_Texture*)texture;
+        if (tex is not null)
+            SDL_SetTextureBlendMode(
+                tex,
+                blend == BlendMode.Additive ? SDL_BlendMode.SDL_BLENDMODE_ADD : SDL_BlendMode.SDL_BLENDMODE_BLEND
+            );
+        else
+            SDL_SetRenderDrawBlendMode(
+                _renderer,
+                blend == BlendMode.Additive ? SDL_BlendMode.SDL_BLENDMODE_ADD : SDL_BlendMode.SDL_BLENDMODE_BLEND
+            );
+        fixed (SDL_Vertex* v = _vertices)
+        fixed (int* i = _batch)
+            SDL_RenderGeometry(_renderer, tex, v, vertexCount, i, count);
+    }
+
+    /// <summary>The texture for an item, 0 for none (solid), -2 to skip it.</summary>
+    private nint Resolve(TextureRef t, DrawList list, DrawItem item)
+    {
+        switch (t.Kind)
+        {
+            case TextureKind.Solid:
+                return 0;
+            case TextureKind.Picture:
+            {
+                var bucket = PictureCache.Bucket(t.RasterScale * Scale);
+                if (_textures.TryGetValue((t.Path, bucket), out var tex))
+                    return tex;
+                using var bitmap = _pictures.Render(t.Path, bucket);
+                if (bitmap is null)
+                {
+                    _textures[(t.Path, bucket)] = -2;
+                    return -2;
+                }
+                var created = SDL_CreateTexture(
+                    _renderer,
+                    SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888,
+                    SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC,
+                    bitmap.Width,
+                    bitmap.Height
+                );
+                SDL_UpdateTexture(created, null, bitmap.GetPixels(), bitmap.RowBytes);
+                SDL_SetTextureScaleMode(created, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+                _textures[(t.Path, bucket)] = (nint)created;
+                return (nint)created;
+            }
+            case TextureKind.Glyph:
+            {
+                var size = GlyphAtlas.SizeBucket(t.RasterScale * Scale);
+                var cell = _glyphs.Get(t.Path, t.Glyph, size);
+                while (_glyphPages.Count <= cell.Page)
+                {
+                    var page = SDL_CreateTexture(
+                        _renderer,
+                        SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888,
+                        SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC,
+                        GlyphAtlas.PageSize,
+                        GlyphAtlas.PageSize
+                    );
+                    SDL_SetTextureScaleMode(page, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+                    _glyphPages.Add((nint)page);
+                }
+                // The item's corners map to the whole cell; move its coordinates into the page.
+                var idx = list.Indices.Slice(item.FirstIndex, item.IndexCount);
+                var seen = new HashSet<int>();
+                foreach (var i in idx)
+                {
+                    if (!seen.Add(i))
+                        continue;
+                    ref var v = ref _vertices[i];
+                    v.tex_coord.x = (cell.X + v.tex_coord.x * cell.Width) / GlyphAtlas.PageSize;
+                    v.tex_coord.y = (cell.Y + v.tex_coord.y * cell.Height) / GlyphAtlas.PageSize;
+                }
+                return _glyphPages[cell.Page];
+            }
+        }
+        return -2;
+    }
+
+    private void UploadGlyphPages()
+    {
+        foreach (var page in _glyphs.DirtyPages)
+            fixed (byte* p = _glyphs.Pages[page])
+                SDL_UpdateTexture((SDL_Texture*)_glyphPages[page], null, (nint)p, GlyphAtlas.PageSize * 4);
+        _glyphs.DirtyPages.Clear();
+    }
+
+    private void SetColour(Colour c) =>
+        SDL_SetRenderDrawColor(_renderer, (byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), 255);
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+            if (t > 0)
+                SDL_DestroyTexture((SDL_Texture*)t);
+        foreach (var t in _glyphPages)
+            SDL_DestroyTexture((SDL_Texture*)t);
+        _textures.Clear();
+        _glyphPages.Clear();
+    }
+}

@@ -1,0 +1,289 @@
+using System.Numerics;
+using Emberhoop.Desktop.Drawing;
+using Emberhoop.Desktop.Sound;
+using Emberhoop.Engine;
+using SDL;
+using static SDL.SDL3;
+
+namespace Emberhoop.Desktop.Window;
+
+/// <summary>
+/// The window as a phone: the screen is a portrait surface scaled into it with bars, the left button and touch
+/// are taps and drags, Space is a tap that hits no control, Esc is the back button, focus and minimising are
+/// the phone's focus and pause. It sleeps between frames and while minimised.
+/// </summary>
+internal sealed unsafe class DesktopHost : IDisposable
+{
+    private readonly SDL_Window* _window;
+    private readonly SDL_Renderer* _renderer;
+    private readonly SdlDrawer _drawer;
+    private readonly SdlAudio _audio;
+    private readonly Vector2 _screen;
+    private bool _focused = true;
+    private bool _minimised;
+
+    private DesktopHost(SDL_Window* window, SDL_Renderer* renderer, Vector2 screen, string contentRoot)
+    {
+        _window = window;
+        _renderer = renderer;
+        _screen = screen;
+        _drawer = new SdlDrawer(renderer, contentRoot);
+        _audio = new SdlAudio();
+    }
+
+    /// <summary>Opens the window, or says in one sentence why it cannot.</summary>
+    public static DesktopHost? Open(string title, Vector2 screen, string contentRoot, out string? error)
+    {
+        SDL_SetHint(SDL_HINT_APP_NAME, "Emberhoop");
+        SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+        {
+            error = "Emberhoop cannot open a window: no display is available.";
+            return null;
+        }
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
+        {
+            // No sound card: play silently.
+            SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "dummy");
+            SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+        }
+        var size = InitialWindowSize(screen);
+        // Created hidden: creating the renderer re-creates the window, which would report a false focus loss.
+        var window = SDL_CreateWindow(
+            title,
+            (int)size.X,
+            (int)size.Y,
+            SDL_WindowFlags.SDL_WINDOW_RESIZABLE
+                | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY
+                | SDL_WindowFlags.SDL_WINDOW_HIDDEN
+        );
+        if (window is null)
+        {
+            error = $"Emberhoop cannot open a window: {SDL_GetError()}.";
+            SDL_Quit();
+            return null;
+        }
+        var renderer = SDL_CreateRenderer(window, (byte*)null);
+        if (renderer is null)
+        {
+            error = $"Emberhoop cannot draw in its window: {SDL_GetError()}.";
+            SDL_DestroyWindow(window);
+            SDL_Quit();
+            return null;
+        }
+        SDL_SetWindowMinimumSize(window, 180, 320);
+        var host = new DesktopHost(window, renderer, screen, contentRoot);
+        host.SetIcon(contentRoot);
+        SDL_ShowWindow(window);
+        error = null;
+        return host;
+    }
+
+    private static Vector2 InitialWindowSize(Vector2 screen)
+    {
+        var mode = SDL_GetDesktopDisplayMode(SDL_GetPrimaryDisplay());
+        var limit = mode is null ? 900f : mode->h * 0.85f;
+        var scale = MathF.Min(1f, limit / screen.Y);
+        return new Vector2(MathF.Round(screen.X * scale), MathF.Round(screen.Y * scale));
+    }
+
+    private void SetIcon(string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, "art", "app-icon.svg");
+        if (!File.Exists(path))
+            return;
+        using var bitmap = new PictureCache(contentRoot).Render("art/app-icon.svg", 0.5f);
+        if (bitmap is null)
+            return;
+        var surface = SDL_CreateSurfaceFrom(
+            bitmap.Width,
+            bitmap.Height,
+            SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888,
+            bitmap.GetPixels(),
+            bitmap.RowBytes
+        );
+        if (surface is null)
+            return;
+        SDL_SetWindowIcon(_window, surface);
+        SDL_DestroySurface(surface);
+    }
+
+    public nint WindowId => (nint)SDL_GetWindowID(_window);
+
+    /// <summary>Runs frames until the game quits, the window closes or the stop is signalled.</summary>
+    public void Run(GameRuntime runtime, CancellationToken stop)
+    {
+        var lastFrame = SDL_GetTicksNS();
+        while (!runtime.IsQuitting)
+        {
+            if (stop.IsCancellationRequested)
+            {
+                runtime.Quit();
+                break;
+            }
+            if (!Pump(runtime, wait: _minimised))
+            {
+                runtime.Quit();
+                break;
+            }
+            if (_minimised)
+                continue;
+            runtime.Frame();
+            Present(runtime);
+            _audio.Pump(runtime.SoundCommands);
+            var rate = runtime.Options.Clock.IsStepped ? 0 : GameTimeTarget();
+            if (rate > 0)
+            {
+                var budget = 1_000_000_000UL / (ulong)rate;
+                var spent = SDL_GetTicksNS() - lastFrame;
+                if (spent < budget)
+                    SDL_DelayNS(budget - spent);
+            }
+            lastFrame = SDL_GetTicksNS();
+        }
+    }
+
+    private static int GameTimeTarget() => GameTime.TargetFrameRate > 0 ? GameTime.TargetFrameRate : 60;
+
+    private void Present(GameRuntime runtime)
+    {
+        int w,
+            h;
+        SDL_GetWindowSizeInPixels(_window, &w, &h);
+        _drawer.Fit(new Vector2(w, h), _screen);
+        _drawer.Draw(runtime.DrawList, _screen);
+        SDL_RenderPresent(_renderer);
+    }
+
+    /// <summary>Turns the window's events into the phone's; false when the window was closed.</summary>
+    private bool Pump(GameRuntime runtime, bool wait)
+    {
+        SDL_Event e;
+        var any = wait ? SDL_WaitEventTimeout(&e, 250) : SDL_PollEvent(&e);
+        while (any)
+        {
+            if (!Handle(runtime, e))
+                return false;
+            any = SDL_PollEvent(&e);
+        }
+        return true;
+    }
+
+    private bool Handle(GameRuntime runtime, SDL_Event e)
+    {
+        switch (e.Type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT:
+            case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                return false;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.button == 1:
+                runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, ToScreen(e.button.x, e.button.y)));
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.button == 1:
+                runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, ToScreen(e.button.x, e.button.y)));
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerMove, ToScreen(e.motion.x, e.motion.y)));
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                runtime.Input.Enqueue(
+                    new InputEvent(InputEventKind.Scroll, ToScreen(e.wheel.mouse_x, e.wheel.mouse_y), Amount: e.wheel.y)
+                );
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_DOWN
+            or SDL_EventType.SDL_EVENT_FINGER_UP
+            or SDL_EventType.SDL_EVENT_FINGER_MOTION:
+            {
+                int w,
+                    h;
+                SDL_GetWindowSize(_window, &w, &h);
+                var p = ToScreen(e.tfinger.x * w, e.tfinger.y * h);
+                var kind = e.Type switch
+                {
+                    SDL_EventType.SDL_EVENT_FINGER_DOWN => InputEventKind.PointerDown,
+                    SDL_EventType.SDL_EVENT_FINGER_UP => InputEventKind.PointerUp,
+                    _ => InputEventKind.PointerMove,
+                };
+                runtime.Input.Enqueue(new InputEvent(kind, p));
+                break;
+            }
+            case SDL_EventType.SDL_EVENT_KEY_DOWN when !e.key.repeat:
+                var key = ToKey(e.key.key);
+                if (key == Key.Space)
+                    runtime.Input.Enqueue(new InputEvent(InputEventKind.Tap));
+                else if (key != Key.None)
+                    runtime.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: key));
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_UP:
+                var released = ToKey(e.key.key);
+                if (released is not (Key.None or Key.Space))
+                    runtime.Input.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: released));
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                SetFocus(runtime, true);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                SetFocus(runtime, false);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                SetFocus(runtime, false);
+                if (!_minimised)
+                {
+                    _minimised = true;
+                    runtime.PostPause(true);
+                    // Deliver the pause before frames stop.
+                    runtime.Frame();
+                }
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+                if (_minimised)
+                {
+                    _minimised = false;
+                    runtime.PostPause(false);
+                }
+                break;
+        }
+        return true;
+    }
+
+    private void SetFocus(GameRuntime runtime, bool focused)
+    {
+        if (_focused == focused)
+            return;
+        _focused = focused;
+        runtime.PostFocus(focused);
+    }
+
+    private static Key ToKey(SDL_Keycode key) =>
+        key switch
+        {
+            SDL_Keycode.SDLK_ESCAPE => Key.Escape,
+            SDL_Keycode.SDLK_SPACE => Key.Space,
+            SDL_Keycode.SDLK_RETURN => Key.Enter,
+            SDL_Keycode.SDLK_AC_BACK => Key.Back,
+            SDL_Keycode.SDLK_UP => Key.Up,
+            SDL_Keycode.SDLK_DOWN => Key.Down,
+            SDL_Keycode.SDLK_LEFT => Key.Left,
+            SDL_Keycode.SDLK_RIGHT => Key.Right,
+            SDL_Keycode.SDLK_F1 => Key.F1,
+            _ => Key.None,
+        };
+
+    /// <summary>A window point to screen pixels from the lower left of the phone surface.</summary>
+    private Vector2 ToScreen(float x, float y)
+    {
+        var density = SDL_GetWindowPixelDensity(_window);
+        var px = new Vector2(x, y) * (density > 0 ? density : 1);
+        var s = (px - _drawer.Offset) / _drawer.Scale;
+        return new Vector2(s.X, _screen.Y - s.Y);
+    }
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _drawer.Dispose();
+        SDL_DestroyRenderer(_renderer);
+        SDL_DestroyWindow(_window);
+        SDL_Quit();
+    }
+}

@@ -1,0 +1,572 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Emberhoop.Engine;
+
+/// <summary>
+/// The 2D physics world on top of the physics library. Bodies follow their transforms when code moves them,
+/// transforms follow the bodies after each step, and contacts, which the library reports while the world is
+/// locked, are queued and delivered after the step.
+/// </summary>
+internal sealed class PhysicsWorld
+{
+    private readonly GameRuntime _runtime;
+    private readonly World _world = new(new AVec(0, -9.81f));
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly List<RelativeJoint> _joints = [];
+    private readonly Dictionary<Collider, ColliderState> _shapes = [];
+    private readonly Dictionary<Collider, Body> _staticBodies = [];
+    private readonly HashSet<PhysicsBody> _dirtyBodies = [];
+    private readonly HashSet<(Collider, Collider)> _touching = [];
+    private readonly List<ContactEvent> _events = [];
+    private readonly Dictionary<Fixture, Collider> _owners = [];
+    public SolverIterations Iterations;
+
+    public PhysicsWorld(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        Iterations = new SolverIterations
+        {
+            VelocityIterations = 8,
+            PositionIterations = 3,
+            TOIVelocityIterations = 8,
+            TOIPositionIterations = 20,
+            AutoClearForces = true,
+        };
+        _world.ContactManager.BeginContact = OnBegin;
+        _world.ContactManager.EndContact = OnEnd;
+    }
+
+    public Vector2 Gravity
+    {
+        get => new(_world.Gravity.X, _world.Gravity.Y);
+        set => _world.Gravity = new AVec(value.X, value.Y);
+    }
+
+    public int BodyCount => _bodies.Count;
+
+    // ---- bodies ----
+
+    public void AddBody(PhysicsBody b)
+    {
+        if (b.Body is not null)
+            return;
+        var pose = WorldPose(b.Transform);
+        var body = _world.CreateBody(
+            new AVec(pose.Position.X, pose.Position.Y),
+            pose.Angle,
+            PhysicsBody.ToAether(b.Type)
+        );
+        body.Tag = b;
+        body.LinearDamping = b.LinearDamping;
+        body.AngularDamping = b.AngularDamping;
+        body.FixedRotation = b.FreezeRotation;
+        body.IsBullet = b.Continuous;
+        body.Enabled = b.Simulated;
+        b.Body = body;
+        b.SyncedVersion = b.Transform.Version;
+        b.PreviousPosition = pose.Position;
+        b.PreviousAngle = pose.Angle;
+        _bodies.Add(b);
+        // Colliders below now belong to this body.
+        foreach (var c in b.GetComponentsInChildren<Collider>())
+            if (c.IsLive)
+                RebuildCollider(c);
+        foreach (var j in _joints.ToArray())
+            RebuildJoint(j);
+    }
+
+    public void RemoveBody(PhysicsBody b)
+    {
+        if (b.Body is null)
+            return;
+        foreach (var c in _shapes.Where(kv => kv.Value.Owner == b).Select(kv => kv.Key).ToArray())
+            DropShape(c);
+        foreach (var j in _joints)
+            if (j.Joint is not null && (j.Joint.BodyA == b.Body || j.Joint.BodyB == b.Body))
+            {
+                _world.Remove(j.Joint);
+                j.Joint = null;
+            }
+        _world.Remove(b.Body);
+        b.Body = null;
+        _bodies.Remove(b);
+        foreach (var c in b.GetComponentsInChildren<Collider>())
+            if (c.IsLive)
+                RebuildCollider(c);
+    }
+
+    public void SimulatedChanged(PhysicsBody b)
+    {
+        if (b.Body is null)
+            return;
+        if (b.Simulated)
+        {
+            Teleport(b);
+            b.Body.Enabled = true;
+        }
+        else
+        {
+            EndAllTouches(c => BodyOf(c) == b);
+            b.Body.Enabled = false;
+        }
+    }
+
+    public void MarkShapesDirty(PhysicsBody b) => _dirtyBodies.Add(b);
+
+    public PhysicsBody? BodyOf(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var body = t.SceneObject.GetComponent<PhysicsBody>();
+            if (body is not null && body.IsLive)
+                return body;
+        }
+        return null;
+    }
+
+    /// <summary>Moves the simulated body to where code put its transform, if code moved it.</summary>
+    public void SyncFromTransform(PhysicsBody b)
+    {
+        if (b.Body is null || b.Transform.Version == b.SyncedVersion)
+            return;
+        Teleport(b);
+    }
+
+    private void Teleport(PhysicsBody b)
+    {
+        var pose = WorldPose(b.Transform);
+        b.Body!.SetTransform(new AVec(pose.Position.X, pose.Position.Y), pose.Angle);
+        b.Body.Awake = true;
+        b.SyncedVersion = b.Transform.Version;
+        b.PreviousPosition = pose.Position;
+        b.PreviousAngle = pose.Angle;
+        b.Transform.RenderPose = null;
+    }
+
+    // ---- colliders ----
+
+    public void AddCollider(Collider c)
+    {
+        if (!_colliders.Contains(c))
+            _colliders.Add(c);
+        RebuildCollider(c);
+    }
+
+    public void RemoveCollider(Collider c)
+    {
+        _colliders.Remove(c);
+        EndAllTouches(x => x == c);
+        DropShape(c);
+        if (_staticBodies.Remove(c, out var sb))
+            _world.Remove(sb);
+    }
+
+    public void ColliderChanged(Collider c)
+    {
+        if (c.IsLive)
+            RebuildCollider(c);
+    }
+
+    private sealed class ColliderState
+    {
+        public required Fixture Fixture;
+        public required PhysicsBody? Owner;
+        public required Matrix4x4 Relative;
+    }
+
+    private void DropShape(Collider c)
+    {
+        if (!_shapes.Remove(c, out var s))
+            return;
+        _owners.Remove(s.Fixture);
+        s.Fixture.Body?.Remove(s.Fixture);
+    }
+
+    private void RebuildCollider(Collider c)
+    {
+        DropShape(c);
+        var owner = BodyOf(c);
+        Body body;
+        Matrix4x4 relative;
+        if (owner?.Body is { } ob)
+        {
+            body = ob;
+            if (_staticBodies.Remove(c, out var old))
+                _world.Remove(old);
+            relative = RelativeMatrix(c.Transform, owner.Transform);
+        }
+        else
+        {
+            if (!_staticBodies.TryGetValue(c, out body!))
+            {
+                body = _world.CreateBody(AVec.Zero, 0, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+                _staticBodies[c] = body;
+            }
+            relative = c.Transform.LocalToWorld;
+        }
+        var shape = MakeShape(c, relative, owner);
+        var fixture = body.CreateFixture(shape);
+        fixture.IsSensor = c.IsTrigger;
+        fixture.Friction = c.Friction;
+        fixture.Restitution = c.Bounciness;
+        _owners[fixture] = c;
+        _shapes[c] = new ColliderState
+        {
+            Fixture = fixture,
+            Owner = owner,
+            Relative = relative,
+        };
+        if (owner is not null)
+            _dirtyBodies.Add(owner);
+    }
+
+    private Shape MakeShape(Collider c, Matrix4x4 toBody, PhysicsBody? owner)
+    {
+        switch (c)
+        {
+            case CircleCollider circle:
+            {
+                var centre = Vector3.Transform(new Vector3(circle.Offset, 0), toBody);
+                var sx = new Vector3(toBody.M11, toBody.M12, 0).Length();
+                var sy = new Vector3(toBody.M21, toBody.M22, 0).Length();
+                return new CircleShape(circle.Radius * MathF.Max(sx, sy), 1f)
+                {
+                    Position = new AVec(centre.X, centre.Y),
+                };
+            }
+            case BoxCollider box:
+            {
+                var h = box.Size / 2;
+                var corners = new[]
+                {
+                    new Vector2(-h.X, -h.Y),
+                    new Vector2(h.X, -h.Y),
+                    new Vector2(h.X, h.Y),
+                    new Vector2(-h.X, h.Y),
+                };
+                var vertices = new Vertices(4);
+                foreach (var k in corners)
+                {
+                    var p = Vector3.Transform(new Vector3(k + box.Offset, 0), toBody);
+                    vertices.Add(new AVec(p.X, p.Y));
+                }
+                vertices.ForceCounterClockWise();
+                return new PolygonShape(vertices, 1f);
+            }
+            default:
+                throw new NotSupportedException(c.GetType().Name);
+        }
+    }
+
+    private static Matrix4x4 RelativeMatrix(Transform child, Transform body)
+    {
+        // The collider's frame in the body's frame; the body's own scale is part of the shape, its pose is not.
+        var bodyPose = WorldPose(body);
+        var bodyFrame =
+            Matrix4x4.CreateRotationZ(bodyPose.Angle)
+            * Matrix4x4.CreateTranslation(bodyPose.Position.X, bodyPose.Position.Y, 0);
+        Matrix4x4.Invert(bodyFrame, out var inv);
+        return child.LocalToWorld * inv;
+    }
+
+    private static (Vector2 Position, float Angle) WorldPose(Transform t)
+    {
+        var p = t.Position;
+        var angle = Rotations.AngleZ(t.Rotation) * MathF.PI / 180f;
+        if (angle > MathF.PI)
+            angle -= 2 * MathF.PI;
+        return (new Vector2(p.X, p.Y), angle);
+    }
+
+    // ---- joints ----
+
+    public void AddJoint(RelativeJoint j)
+    {
+        if (!_joints.Contains(j))
+            _joints.Add(j);
+        RebuildJoint(j);
+    }
+
+    public void RemoveJoint(RelativeJoint j)
+    {
+        _joints.Remove(j);
+        if (j.Joint is not null)
+        {
+            _world.Remove(j.Joint);
+            j.Joint = null;
+        }
+    }
+
+    private void RebuildJoint(RelativeJoint j)
+    {
+        if (j.Joint is not null)
+        {
+            _world.Remove(j.Joint);
+            j.Joint = null;
+        }
+        if (!j.IsLive)
+            return;
+        var own = j.GetComponent<PhysicsBody>();
+        if (own?.Body is null)
+            return;
+        var other = j.ConnectedBody?.Body;
+        if (other is null)
+        {
+            if (j.ConnectedBody is not null)
+                return; // its body is not in the world yet
+            other = _world.CreateBody(AVec.Zero, 0, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+        }
+        var joint = new MotorJoint(other, own.Body, j.AutoConfigureOffset)
+        {
+            MaxForce = j.MaxForce,
+            MaxTorque = j.MaxTorque,
+        };
+        if (!j.AutoConfigureOffset)
+        {
+            joint.LinearOffset = new AVec(j.LinearOffset.X, j.LinearOffset.Y);
+            joint.AngularOffset = j.AngularOffset * MathF.PI / 180f;
+        }
+        _world.Add(joint);
+        j.Joint = joint;
+    }
+
+    // ---- stepping ----
+
+    public void Step(float dt)
+    {
+        foreach (var b in _bodies)
+        {
+            if (b.Body is null)
+                continue;
+            SyncFromTransform(b);
+            RefreshShapes(b);
+            b.PreviousPosition = new Vector2(b.Body.Position.X, b.Body.Position.Y);
+            b.PreviousAngle = b.Body.Rotation;
+            if (!b.Simulated)
+                continue;
+            if (b.Type == BodyType.Kinematic)
+            {
+                if (b.MoveTarget is { } target)
+                    b.Body.LinearVelocity = new AVec(
+                        (target.X - b.Body.Position.X) / dt,
+                        (target.Y - b.Body.Position.Y) / dt
+                    );
+                if (b.MoveAngle is { } angle)
+                    b.Body.AngularVelocity = (angle * MathF.PI / 180f - b.Body.Rotation) / dt;
+            }
+            if (b.Type == BodyType.Dynamic)
+            {
+                b.Body.IgnoreGravity = Math.Abs(b.GravityScale - 1f) > 1e-6f;
+                var force = b.PendingForce;
+                if (b.Body.IgnoreGravity)
+                    force += Gravity * b.GravityScale * b.Body.Mass;
+                if (force != Vector2.Zero)
+                    b.Body.ApplyForce(new AVec(force.X, force.Y));
+            }
+            b.PendingForce = Vector2.Zero;
+        }
+        foreach (var c in _colliders.ToArray())
+            if (
+                _staticBodies.TryGetValue(c, out _)
+                && _shapes.TryGetValue(c, out var s)
+                && s.Relative != c.Transform.LocalToWorld
+            )
+                RebuildCollider(c);
+
+        _world.Step(dt, ref Iterations);
+
+        foreach (var b in _bodies)
+        {
+            if (b.Body is null || !b.Simulated)
+                continue;
+            if (b.Type == BodyType.Kinematic && (b.MoveTarget is not null || b.MoveAngle is not null))
+            {
+                if (b.MoveTarget is { } target)
+                    b.Body.SetTransform(new AVec(target.X, target.Y), b.Body.Rotation);
+                if (b.MoveAngle is { } angle)
+                    b.Body.SetTransform(b.Body.Position, angle * MathF.PI / 180f);
+                b.Body.LinearVelocity = AVec.Zero;
+                b.Body.AngularVelocity = 0;
+                b.MoveTarget = null;
+                b.MoveAngle = null;
+            }
+            if (b.Type == BodyType.Static)
+                continue;
+            var t = b.Transform;
+            var z = t.Position.Z;
+            t.Position = new Vector3(b.Body.Position.X, b.Body.Position.Y, z);
+            var rest = Rotations.ToEuler(t.Rotation);
+            t.Rotation = Rotations.FromEuler(rest.X, rest.Y, b.Body.Rotation * 180f / MathF.PI);
+            b.SyncedVersion = t.Version;
+        }
+    }
+
+    private void RefreshShapes(PhysicsBody b)
+    {
+        var dirty = _dirtyBodies.Remove(b);
+        foreach (var (c, s) in _shapes.ToArray())
+        {
+            if (s.Owner != b)
+                continue;
+            if (dirty || RelativeMatrix(c.Transform, b.Transform) != s.Relative)
+                RebuildCollider(c);
+        }
+        if (dirty || b.Body!.Mass <= 0)
+            ApplyMass(b);
+    }
+
+    private static void ApplyMass(PhysicsBody b)
+    {
+        var body = b.Body!;
+        if (b.Type != BodyType.Dynamic)
+            return;
+        float area = 0;
+        foreach (var f in body.FixtureList)
+            if (!f.IsSensor)
+                area += Area(f.Shape);
+        if (area <= 0)
+            return;
+        var density = b.Mass / area;
+        foreach (var f in body.FixtureList)
+            f.Shape.Density = f.IsSensor ? 0 : density;
+        body.ResetMassData();
+    }
+
+    private static float Area(Shape s) =>
+        s switch
+        {
+            CircleShape c => MathF.PI * c.Radius * c.Radius,
+            PolygonShape p => p.Vertices.GetArea(),
+            _ => 0,
+        };
+
+    /// <summary>Sets the drawn pose of interpolating bodies between their last two steps.</summary>
+    public void Interpolate(float alpha)
+    {
+        foreach (var b in _bodies)
+        {
+            if (!b.Interpolate || b.Body is null || !b.Simulated || b.Type == BodyType.Static)
+                continue;
+            var t = b.Transform;
+            var pos = Vector2.Lerp(b.PreviousPosition, new Vector2(b.Body.Position.X, b.Body.Position.Y), alpha);
+            var angle = b.PreviousAngle + (b.Body.Rotation - b.PreviousAngle) * alpha;
+            var world = new Vector3(pos, t.Position.Z);
+            var local = t.Parent is null ? world : Vector3.Transform(world, t.Parent.WorldToLocal);
+            var rot = Rotations.Z(angle * 180f / MathF.PI);
+            if (t.Parent is not null)
+                rot = System.Numerics.Quaternion.Inverse(t.Parent.Rotation) * rot;
+            t.RenderPose = (local, rot);
+        }
+    }
+
+    // ---- contacts ----
+
+    private readonly record struct ContactEvent(
+        Collider A,
+        Collider B,
+        bool Begin,
+        bool Trigger,
+        Vector2 Point,
+        Vector2 Normal,
+        Vector2 RelativeVelocity
+    );
+
+    private bool OnBegin(AContact contact)
+    {
+        if (_owners.TryGetValue(contact.FixtureA, out var a) && _owners.TryGetValue(contact.FixtureB, out var b))
+        {
+            var trigger = a.IsTrigger || b.IsTrigger;
+            if (_touching.Add((a, b)))
+            {
+                contact.GetWorldManifold(out var normal, out var points);
+                var va = contact.FixtureA.Body.LinearVelocity;
+                var vb = contact.FixtureB.Body.LinearVelocity;
+                _events.Add(
+                    new ContactEvent(
+                        a,
+                        b,
+                        true,
+                        trigger,
+                        new Vector2(points[0].X, points[0].Y),
+                        new Vector2(normal.X, normal.Y),
+                        new Vector2(vb.X - va.X, vb.Y - va.Y)
+                    )
+                );
+            }
+        }
+        return true;
+    }
+
+    private void OnEnd(AContact contact)
+    {
+        if (_owners.TryGetValue(contact.FixtureA, out var a) && _owners.TryGetValue(contact.FixtureB, out var b))
+            EndTouch(a, b);
+    }
+
+    private void EndTouch(Collider a, Collider b)
+    {
+        if (_touching.Remove((a, b)))
+            _events.Add(new ContactEvent(a, b, false, a.IsTrigger || b.IsTrigger, default, default, default));
+    }
+
+    private void EndAllTouches(Func<Collider, bool> involves)
+    {
+        foreach (var (a, b) in _touching.ToArray())
+            if (involves(a) || involves(b))
+                EndTouch(a, b);
+    }
+
+    /// <summary>Hands the step's contacts to the scripts on both sides, in the order they happened.</summary>
+    public void DeliverContacts()
+    {
+        if (_events.Count == 0)
+            return;
+        var events = _events.ToArray();
+        _events.Clear();
+        foreach (var e in events)
+        {
+            Send(e.A, e.B, e, e.Normal);
+            Send(e.B, e.A, e, -e.Normal);
+        }
+    }
+
+    private void Send(Collider self, Collider other, ContactEvent e, Vector2 normal)
+    {
+        if (self.IsDestroyed || !self.IsAttached)
+            return;
+        var targets = new List<SceneObject> { self.SceneObject };
+        var body = BodyOf(self);
+        if (body is not null && body.SceneObject != self.SceneObject)
+            targets.Add(body.SceneObject);
+        var contact = e.Trigger ? null : new Contact(self, other, e.Point, normal, e.RelativeVelocity);
+        foreach (var target in targets)
+        foreach (var comp in target.Components.ToArray())
+        {
+            if (comp is not SceneComponent s || !s.IsLive || !HookInfo.For(s.GetType()).HasFlag(Hooks.Contacts))
+                continue;
+            if (e.Trigger)
+            {
+                if (e.Begin)
+                    Guard.Run(s.OnOverlapBegin, other, s, "OnOverlapBegin");
+                else
+                    Guard.Run(s.OnOverlapEnd, other, s, "OnOverlapEnd");
+            }
+            else if (e.Begin)
+                Guard.Run(s.OnContactBegin, contact!, s, "OnContactBegin");
+            else
+                Guard.Run(s.OnContactEnd, contact!, s, "OnContactEnd");
+        }
+    }
+
+    /// <summary>The colliders whose shapes hold the point.</summary>
+    public List<Collider> OverlapPoint(Vector2 point) => [.. _colliders.Where(c => c.IsLive && c.OverlapPoint(point))];
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace Emberhoop.Engine;
+
+/// <summary>Maps the world, or a canvas, to the screen for one pass of drawing.</summary>
+internal sealed class RenderContext
+{
+    public required DrawList List;
+    public Camera? Camera;
+    public Vector3 CameraPosition;
+    public float PixelsPerUnit = 1;
+    public Vector2 ScreenSize;
+    public RectF? MaskClip;
+    public RectF? Clip;
+    public float Alpha = 1;
+
+    /// <summary>A world point (or an overlay canvas point, which is in screen pixels) in y-down screen pixels.</summary>
+    public Vector2 ToScreen(Vector2 p)
+    {
+        if (Camera is null)
+            return new Vector2(p.X, ScreenSize.Y - p.Y);
+        var s = Camera.Project(new Vector3(p, 0), CameraPosition);
+        return new Vector2(s.X, ScreenSize.Y - s.Y);
+    }
+
+    public RectF? ClipFor(MaskInteraction mode) =>
+        mode == MaskInteraction.VisibleInsideMask ? MaskClip ?? new RectF(0, 0, 0, 0) : Clip;
+}
+
+/// <summary>Maps points of an object's own space to y-down screen pixels.</summary>
+internal readonly struct ScreenMap(RenderContext ctx, Matrix4x4 m)
+{
+    public Vector2 Map(Vector2 p) => ctx.ToScreen(Vector2.Transform(p, m));
+}
+
+/// <summary>Builds each frame's draw list from the cameras, the world's drawables and the canvases.</summary>
+internal sealed class RenderSystem(GameRuntime runtime)
+{
+    public DrawList List { get; } = new();
+    public List<Camera> Cameras { get; } = [];
+    public List<WorldDrawable> Drawables { get; } = [];
+    public List<SpriteMask> Masks { get; } = [];
+    public List<Canvas> Canvases { get; } = [];
+    private readonly List<(int Layer, int Order, float Z, int Seq, object Item)> _sorted = [];
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in Cameras)
+            {
+                if (c.SceneObject.Tag == "MainCamera")
+                    return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    public void Build()
+    {
+        List.Clear();
+        var screen = runtime.ScreenSize;
+        Canvas.LayoutAll(Canvases, screen);
+        var cameras = Cameras.OrderBy(c => c.Depth).ToList();
+        List.ClearColour = cameras.FirstOrDefault(c => c.ClearsScreen)?.Background ?? Colour.Black;
+        foreach (var camera in cameras)
+            DrawCamera(camera, screen);
+        foreach (
+            var canvas in Canvases
+                .Where(c => c.IsRoot && c.RenderMode == CanvasRenderMode.Overlay)
+                .OrderBy(c => c.SortingOrder)
+        )
+        {
+            var ctx = new RenderContext { List = List, ScreenSize = screen };
+            canvas.Draw(ctx);
+        }
+    }
+
+    private void DrawCamera(Camera camera, Vector2 screen)
+    {
+        var ctx = new RenderContext
+        {
+            List = List,
+            Camera = camera,
+            CameraPosition = camera.Transform.RenderMatrix.Translation,
+            PixelsPerUnit = camera.PixelsPerUnit,
+            ScreenSize = screen,
+        };
+        var vp = camera.Viewport;
+        ctx.Clip =
+            vp == new RectF(0, 0, 1, 1)
+                ? null
+                : new RectF(vp.X * screen.X, (1 - vp.YMax) * screen.Y, vp.Width * screen.X, vp.Height * screen.Y);
+        ctx.MaskClip = MaskClip(ctx);
+        _sorted.Clear();
+        var settings = runtime.Settings;
+        foreach (var d in Drawables)
+            if (camera.CullingMask.Contains(d.SceneObject.Layer))
+                _sorted.Add(
+                    (settings.SortingLayerRank(d.SortingLayer), d.OrderInLayer, -d.Transform.Position.Z, d.Sequence, d)
+                );
+        foreach (var c in Canvases)
+            if (c.IsRoot && c.RenderMode != CanvasRenderMode.Overlay && (c.WorldCamera ?? MainCamera) == camera)
+                _sorted.Add(
+                    (settings.SortingLayerRank(c.SortingLayer), c.SortingOrder, -c.Transform.Position.Z, c.Sequence, c)
+                );
+        _sorted.Sort(
+            (a, b) =>
+            {
+                var r = a.Layer.CompareTo(b.Layer);
+                if (r != 0)
+                    return r;
+                r = a.Order.CompareTo(b.Order);
+                if (r != 0)
+                    return r;
+                r = b.Z.CompareTo(a.Z);
+                return r != 0 ? r : a.Seq.CompareTo(b.Seq);
+            }
+        );
+        foreach (var entry in _sorted)
+        {
+            if (entry.Item is WorldDrawable d)
+                d.Draw(ctx);
+            else if (entry.Item is Canvas canvas)
+                canvas.Draw(ctx);
+        }
+    }
+
+    private RectF? MaskClip(RenderContext ctx)
+    {
+        RectF? clip = null;
+        foreach (var m in Masks)
+        {
+            var b = m.Bounds;
+            var a = ctx.ToScreen(b.Min);
+            var c = ctx.ToScreen(b.Max);
+            var r = RectF.FromMinMax(Vector2.Min(a, c), Vector2.Max(a, c));
+            clip = clip is { } k ? RectF.FromMinMax(Vector2.Min(k.Min, r.Min), Vector2.Max(k.Max, r.Max)) : r;
+        }
+        return clip;
+    }
+}

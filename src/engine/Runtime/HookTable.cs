@@ -1,0 +1,230 @@
+using System.Reflection;
+
+namespace Emberhoop.Engine;
+
+[Flags]
+internal enum Hooks
+{
+    None = 0,
+    Start = 1,
+    FixedStep = 2,
+    Frame = 4,
+    LateFrame = 8,
+    Focus = 16,
+    Pause = 32,
+    Quit = 64,
+    Contacts = 128,
+}
+
+/// <summary>Which hooks a script type overrides, so that the frame only calls those.</summary>
+internal static class HookInfo
+{
+    private static readonly Dictionary<Type, Hooks> Cache = [];
+
+    public static Hooks For(Type type)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(type, out var hooks))
+                return hooks;
+            hooks = Hooks.None;
+            if (Overrides(type, nameof(SceneComponent.OnStart)))
+                hooks |= Hooks.Start;
+            if (Overrides(type, nameof(SceneComponent.OnFixedStep)))
+                hooks |= Hooks.FixedStep;
+            if (Overrides(type, nameof(SceneComponent.OnFrame)))
+                hooks |= Hooks.Frame;
+            if (Overrides(type, nameof(SceneComponent.OnLateFrame)))
+                hooks |= Hooks.LateFrame;
+            if (Overrides(type, nameof(SceneComponent.OnFocusChanged)))
+                hooks |= Hooks.Focus;
+            if (Overrides(type, nameof(SceneComponent.OnPauseChanged)))
+                hooks |= Hooks.Pause;
+            if (Overrides(type, nameof(SceneComponent.OnQuit)))
+                hooks |= Hooks.Quit;
+            foreach (
+                var name in new[]
+                {
+                    nameof(SceneComponent.OnOverlapBegin),
+                    nameof(SceneComponent.OnOverlapEnd),
+                    nameof(SceneComponent.OnContactBegin),
+                    nameof(SceneComponent.OnContactEnd),
+                }
+            )
+                if (Overrides(type, name))
+                    hooks |= Hooks.Contacts;
+            Cache[type] = hooks;
+            return hooks;
+        }
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(SceneComponent))
+                return m.DeclaringType != typeof(SceneComponent);
+        return false;
+    }
+}
+
+/// <summary>
+/// The live scripts, in hook order: first by the order the content gives their type, then by when they woke.
+/// Lists are walked over a snapshot, so scripts added or removed during a pass take effect in the next one.
+/// </summary>
+internal sealed class HookTable
+{
+    private readonly HookList _fixed = new();
+    private readonly HookList _frame = new();
+    private readonly HookList _late = new();
+    private readonly HookList _focus = new();
+    private readonly HookList _pause = new();
+    private readonly HookList _quit = new();
+    private readonly List<SceneComponent> _startQueue = [];
+    private readonly Dictionary<string, int> _order = [];
+
+    /// <summary>Sets the hook order of script types by simple or full name; unlisted types come at 0.</summary>
+    public void SetOrder(IReadOnlyDictionary<string, int> order)
+    {
+        foreach (var (name, value) in order)
+            _order[name] = value;
+    }
+
+    public int OrderOf(Type type) =>
+        _order.TryGetValue(type.FullName ?? type.Name, out var o) ? o
+        : _order.TryGetValue(type.Name, out o) ? o
+        : 0;
+
+    public void Add(SceneComponent s)
+    {
+        var hooks = HookInfo.For(s.GetType());
+        var key = (OrderOf(s.GetType()), s.Sequence);
+        if (hooks.HasFlag(Hooks.FixedStep))
+            _fixed.Add(s, key);
+        if (hooks.HasFlag(Hooks.Frame))
+            _frame.Add(s, key);
+        if (hooks.HasFlag(Hooks.LateFrame))
+            _late.Add(s, key);
+        if (hooks.HasFlag(Hooks.Focus))
+            _focus.Add(s, key);
+        if (hooks.HasFlag(Hooks.Pause))
+            _pause.Add(s, key);
+        if (hooks.HasFlag(Hooks.Quit))
+            _quit.Add(s, key);
+    }
+
+    public void Remove(SceneComponent s)
+    {
+        _fixed.Remove(s);
+        _frame.Remove(s);
+        _late.Remove(s);
+        _focus.Remove(s);
+        _pause.Remove(s);
+        _quit.Remove(s);
+    }
+
+    public void QueueStart(SceneComponent s) => _startQueue.Add(s);
+
+    /// <summary>Runs pending start hooks in hook order; starts queued by a start run in the same pass.</summary>
+    public void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            var batch = _startQueue.ToArray();
+            _startQueue.Clear();
+            Array.Sort(
+                batch,
+                (a, b) => (OrderOf(a.GetType()), a.Sequence).CompareTo((OrderOf(b.GetType()), b.Sequence))
+            );
+            foreach (var s in batch)
+            {
+                s.StartPending = false;
+                if (s.HasStarted || s.IsDestroyed)
+                    continue;
+                if (!s.IsLive)
+                    continue; // started when it becomes live again
+                s.HasStarted = true;
+                if (HookInfo.For(s.GetType()).HasFlag(Hooks.Start))
+                    Guard.Run(s.OnStart, s, "OnStart");
+            }
+        }
+    }
+
+    public void RunFixedStep()
+    {
+        foreach (var s in _fixed.Snapshot())
+            if (s.IsLive)
+                Guard.Run(s.OnFixedStep, s, "OnFixedStep");
+    }
+
+    public void RunFrame()
+    {
+        foreach (var s in _frame.Snapshot())
+            if (s.IsLive)
+                Guard.Run(s.OnFrame, s, "OnFrame");
+    }
+
+    public void RunLateFrame()
+    {
+        foreach (var s in _late.Snapshot())
+            if (s.IsLive)
+                Guard.Run(s.OnLateFrame, s, "OnLateFrame");
+    }
+
+    public void RunFocus(bool hasFocus)
+    {
+        foreach (var s in _focus.Snapshot())
+            if (s.IsLive)
+                Guard.Run(s.OnFocusChanged, hasFocus, s, "OnFocusChanged");
+    }
+
+    public void RunPause(bool paused)
+    {
+        foreach (var s in _pause.Snapshot())
+            if (s.IsLive)
+                Guard.Run(s.OnPauseChanged, paused, s, "OnPauseChanged");
+    }
+
+    public void RunQuit()
+    {
+        foreach (var s in _quit.Snapshot())
+            if (s.IsLive)
+                Guard.Run(s.OnQuit, s, "OnQuit");
+    }
+
+    private sealed class HookList
+    {
+        private readonly List<(SceneComponent Script, (int Order, int Seq) Key)> _items = [];
+        private SceneComponent[] _snapshot = [];
+        private bool _dirty;
+
+        public void Add(SceneComponent s, (int, int) key)
+        {
+            var i = _items.Count;
+            while (i > 0 && _items[i - 1].Key.CompareTo(key) > 0)
+                i--;
+            _items.Insert(i, (s, key));
+            _dirty = true;
+        }
+
+        public void Remove(SceneComponent s)
+        {
+            var i = _items.FindIndex(x => ReferenceEquals(x.Script, s));
+            if (i < 0)
+                return;
+            _items.RemoveAt(i);
+            _dirty = true;
+        }
+
+        public SceneComponent[] Snapshot()
+        {
+            if (_dirty)
+            {
+                _snapshot = new SceneComponent[_items.Count];
+                for (var i = 0; i < _items.Count; i++)
+                    _snapshot[i] = _items[i].Script;
+                _dirty = false;
+            }
+            return _snapshot;
+        }
+    }
+}

@@ -1,0 +1,49 @@
+namespace Emberhoop.Engine;
+
+/// <summary>Hands work from other threads to the main thread, which runs it at the start of the next frame.</summary>
+public static class MainThread
+{
+    public static void Post(Action action) => GameRuntime.Current.PostToMainThread(action);
+
+    /// <summary>True on the thread that runs the frames.</summary>
+    public static bool IsCurrent => Environment.CurrentManagedThreadId == GameRuntime.Current.MainThreadId;
+}
+
+/// <summary>
+/// Work under way off the main thread. Under the stepped clock a frame waits until it is done, so that a
+/// seed repeats a run exactly; a request that is meant to hang is not counted.
+/// </summary>
+public sealed class BackgroundWork
+{
+    private int _count;
+    private readonly ManualResetEventSlim _idle = new(true);
+
+    public int Count => Volatile.Read(ref _count);
+
+    public IDisposable Begin()
+    {
+        if (Interlocked.Increment(ref _count) == 1)
+            _idle.Reset();
+        return new Token(this);
+    }
+
+    /// <summary>Waits until nothing is under way, at most this long in real time.</summary>
+    public bool WaitIdle(TimeSpan limit) => _idle.Wait(limit);
+
+    private void End()
+    {
+        if (Interlocked.Decrement(ref _count) == 0)
+            _idle.Set();
+    }
+
+    private sealed class Token(BackgroundWork owner) : IDisposable
+    {
+        private int _done;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _done, 1) == 0)
+                owner.End();
+        }
+    }
+}

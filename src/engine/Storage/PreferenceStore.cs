@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Emberhoop.Engine;
+
+/// <summary>
+/// Typed key-value preferences, kept in memory and saved on request, at pause and at quit. Reading an entry as
+/// another type converts it where that makes sense (the integer 4 read as a float is 4, as text "4"; the text
+/// "true" read as an integer is 1), else gives the fallback. Numbers are stored in the invariant culture.
+/// </summary>
+public sealed class PreferenceStore(string path)
+{
+    public const string FileName = "preferences.json";
+
+    private readonly Dictionary<string, object> _entries = new(StringComparer.Ordinal);
+    private bool _dirty;
+    private bool _reportedWriteFailure;
+
+    public string Path { get; } = path;
+
+    public int Count => _entries.Count;
+
+    public IEnumerable<string> Keys => _entries.Keys;
+
+    public void Load()
+    {
+        _entries.Clear();
+        if (!File.Exists(Path))
+            return;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject ?? throw new JsonException("not an object");
+            foreach (var (key, node) in root)
+            {
+                if (node is not JsonObject typed || typed.Count != 1)
+                    throw new JsonException($"entry {key} has no type");
+                var (type, value) = typed.First();
+                _entries[key] = type switch
+                {
+                    "int" => value!.GetValue<int>(),
+                    "float" => value!.GetValue<float>(),
+                    "string" => value!.GetValue<string>(),
+                    _ => throw new JsonException($"entry {key} has an unknown type {type}"),
+                };
+            }
+        }
+        catch (Exception e)
+            when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            _entries.Clear();
+            var aside = AtomicFile.SetAside(Path);
+            Log.Error(
+                $"The preferences could not be read and were set aside as {System.IO.Path.GetFileName(aside)}; starting from defaults."
+            );
+        }
+    }
+
+    public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    public void DeleteKey(string key) => _dirty |= _entries.Remove(key);
+
+    public void DeleteAll()
+    {
+        _entries.Clear();
+        _dirty = true;
+    }
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetFloat(string key, float value) => Set(key, value);
+
+    public void SetString(string key, string value) => Set(key, value ?? "");
+
+    private void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _entries[key] = value;
+        _dirty = true;
+    }
+
+    public int GetInt(string key, int fallback = 0) =>
+        _entries.TryGetValue(key, out var v)
+            ? v switch
+            {
+                int i => i,
+                float f when float.IsFinite(f) && f == MathF.Truncate(f) && f is >= int.MinValue and <= int.MaxValue =>
+                    (int)f,
+                string s when int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) =>
+                    i,
+                string s when bool.TryParse(s.Trim(), out var b) => b ? 1 : 0,
+                _ => fallback,
+            }
+            : fallback;
+
+    public float GetFloat(string key, float fallback = 0) =>
+        _entries.TryGetValue(key, out var v)
+            ? v switch
+            {
+                float f => f,
+                int i => i,
+                string s when float.TryParse(s.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) =>
+                    f,
+                string s when bool.TryParse(s.Trim(), out var b) => b ? 1 : 0,
+                _ => fallback,
+            }
+            : fallback;
+
+    public string GetString(string key, string fallback = "") =>
+        _entries.TryGetValue(key, out var v)
+            ? v switch
+            {
+                string s => s,
+                int i => i.ToString(CultureInfo.InvariantCulture),
+                float f => f.ToString("R", CultureInfo.InvariantCulture),
+                _ => fallback,
+            }
+            : fallback;
+
+    /// <summary>Writes the preferences to disk if they changed. A failure is reported once and play goes on.</summary>
+    public void Save()
+    {
+        if (!_dirty)
+            return;
+        var root = new JsonObject();
+        foreach (var (key, value) in _entries.OrderBy(e => e.Key, StringComparer.Ordinal))
+            root[key] = value switch
+            {
+                int i => new JsonObject { ["int"] = i },
+                float f => new JsonObject { ["float"] = float.IsFinite(f) ? f : 0 },
+                _ => new JsonObject { ["string"] = (string)value },
+            };
+        try
+        {
+            AtomicFile.WriteText(Path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            _dirty = false;
+            _reportedWriteFailure = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_reportedWriteFailure)
+                Log.Error($"The preferences could not be saved ({e.Message}); play goes on.");
+            _reportedWriteFailure = true;
+        }
+    }
+}
+
+/// <summary>The engine's preferences, as game code reads and writes them.</summary>
+public static class Preferences
+{
+    private static PreferenceStore S => GameRuntime.Current.Prefs;
+
+    public static bool HasKey(string key) => S.HasKey(key);
+
+    public static void DeleteKey(string key) => S.DeleteKey(key);
+
+    public static void DeleteAll() => S.DeleteAll();
+
+    public static void SetInt(string key, int value) => S.SetInt(key, value);
+
+    public static void SetFloat(string key, float value) => S.SetFloat(key, value);
+
+    public static void SetString(string key, string value) => S.SetString(key, value);
+
+    public static int GetInt(string key, int fallback = 0) => S.GetInt(key, fallback);
+
+    public static float GetFloat(string key, float fallback = 0) => S.GetFloat(key, fallback);
+
+    public static string GetString(string key, string fallback = "") => S.GetString(key, fallback);
+
+    public static void Save() => S.Save();
+}

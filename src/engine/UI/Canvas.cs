@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace Emberhoop.Engine;
+
+public enum CanvasRenderMode
+{
+    /// <summary>Drawn over everything in screen pixels.</summary>
+    Overlay,
+
+    /// <summary>Laid over the screen but placed in the world in front of a camera, sorted with its sprites.</summary>
+    Camera,
+
+    /// <summary>A rectangle in the world, placed by its own transform.</summary>
+    World,
+}
+
+/// <summary>The root of a user interface. Its rectangle covers the screen in canvas units.</summary>
+public sealed class Canvas : Component
+{
+    public CanvasRenderMode RenderMode { get; set; }
+
+    public Camera? WorldCamera { get; set; }
+
+    public float PlaneDistance { get; set; } = 10f;
+
+    public string SortingLayer { get; set; } = "Default";
+
+    public int SortingOrder { get; set; }
+
+    /// <summary>A canvas inside another draws with its own sorting order instead of its parent's.</summary>
+    public bool OverrideSorting { get; set; }
+
+    public bool IsRoot =>
+        Transform.Parent is null
+        || Transform.Parent.SceneObject.GetComponentInParent<Canvas>(includeInactive: true) is null;
+
+    /// <summary>Canvas units to screen pixels.</summary>
+    public float ScaleFactor =>
+        GetComponent<CanvasScaler>() is { IsLive: true } s ? s.ScaleFactorFor(GameRuntime.Current.ScreenSize) : 1f;
+
+    public Canvas RootCanvas =>
+        IsRoot ? this : Transform.Parent!.SceneObject.GetComponentInParent<Canvas>(includeInactive: true)!.RootCanvas;
+
+    public new LayoutRect Transform => (LayoutRect)base.Transform;
+
+    internal Camera? DrawCamera => RenderMode == CanvasRenderMode.Overlay ? null : WorldCamera ?? Camera.Main;
+
+    /// <summary>Fits the root rectangle to the screen.</summary>
+    internal void Layout(Vector2 screen)
+    {
+        if (!IsRoot || RenderMode == CanvasRenderMode.World)
+            return;
+        var scale = ScaleFactor;
+        var size = screen / scale;
+        if (RenderMode == CanvasRenderMode.Overlay || DrawCamera is null)
+        {
+            Transform.DriveAsRoot(size, new Vector3(screen / 2, 0), scale);
+            return;
+        }
+        var cam = DrawCamera;
+        var centre = cam.ScreenToWorldPoint(new Vector3(screen / 2, 0));
+        Transform.DriveAsRoot(
+            size,
+            new Vector3(centre.X, centre.Y, cam.Transform.Position.Z + PlaneDistance),
+            scale / cam.PixelsPerUnit
+        );
+    }
+
+    internal static void LayoutAll(List<Canvas> canvases, Vector2 screen)
+    {
+        foreach (var c in canvases)
+            c.Layout(screen);
+    }
+
+    /// <summary>Draws this canvas's tree in order; nested canvases that sort apart draw after it.</summary>
+    internal void Draw(RenderContext ctx)
+    {
+        Layout(GameRuntime.Current.ScreenSize);
+        var camCtx = new RenderContext
+        {
+            List = ctx.List,
+            ScreenSize = ctx.ScreenSize,
+            Clip = ctx.Clip,
+        };
+        if (DrawCamera is { } cam)
+        {
+            camCtx.Camera = cam;
+            camCtx.CameraPosition = cam.Transform.RenderMatrix.Translation;
+            camCtx.PixelsPerUnit = cam.PixelsPerUnit;
+        }
+        var later = new List<Canvas>();
+        DrawTree(SceneObject, camCtx, 1f, ctx.Clip, later, true);
+        foreach (var nested in later.OrderBy(c => c.SortingOrder))
+            nested.DrawTree(nested.SceneObject, camCtx, nested.InheritedAlpha(), ctx.Clip, [], true);
+    }
+
+    private float InheritedAlpha()
+    {
+        var alpha = 1f;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<CanvasGroup>() is { } g)
+            {
+                alpha *= g.Alpha;
+                if (g.IgnoreParentGroups)
+                    break;
+            }
+        return alpha;
+    }
+
+    private void DrawTree(SceneObject obj, RenderContext ctx, float alpha, RectF? clip, List<Canvas> later, bool isRoot)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        if (!isRoot && obj.GetComponent<Canvas>() is { IsLive: true, OverrideSorting: true } nested)
+        {
+            later.Add(nested);
+            return;
+        }
+        if (obj.GetComponent<CanvasGroup>() is { IsLive: true } group)
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        if (alpha <= 0.001f)
+            return;
+        ctx.Alpha = alpha;
+        ctx.Clip = clip;
+        foreach (var c in obj.Components)
+            if (c is Graphic { IsLive: true } g)
+                g.DrawGraphic(ctx);
+        if (obj.GetComponent<RectMask>() is { IsLive: true } mask)
+        {
+            var r = mask.ScreenRect(ctx);
+            clip = clip is { } k ? k.Intersect(r) : r;
+        }
+        foreach (var child in obj.Transform.Children)
+            DrawTree(child.SceneObject, ctx, alpha, clip, later, false);
+    }
+
+    internal override void EngineEnable()
+    {
+        GameRuntime.Current.Render.Canvases.Add(this);
+        Layout(GameRuntime.Current.ScreenSize);
+    }
+
+    internal override void EngineDisable() => GameRuntime.Current.Render.Canvases.Remove(this);
+}
+
+public enum CanvasScaleMode
+{
+    ConstantPixelSize,
+    ScaleWithScreenSize,
+}
+
+/// <summary>Scales a canvas so that a layout made for one screen size fits others.</summary>
+public sealed class CanvasScaler : Component
+{
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+
+    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+
+    /// <summary>0 follows the width, 1 the height, in between a blend of the two.</summary>
+    public float MatchWidthOrHeight { get; set; }
+
+    /// <summary>The factor under constant pixel size.</summary>
+    public float ScaleFactor { get; set; } = 1f;
+
+    public float ScaleFactorFor(Vector2 screen)
+    {
+        if (ScaleMode == CanvasScaleMode.ConstantPixelSize)
+            return ScaleFactor;
+        var logW = MathF.Log2(screen.X / ReferenceResolution.X);
+        var logH = MathF.Log2(screen.Y / ReferenceResolution.Y);
+        return MathF.Pow(2, logW + (logH - logW) * Mathx.Clamp01(MatchWidthOrHeight));
+    }
+}
+
+/// <summary>Fades a whole subtree and decides whether it takes input.</summary>
+public sealed class CanvasGroup : Component
+{
+    private float _alpha = 1f;
+
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = Mathx.Clamp01(value);
+    }
+
+    public bool Interactable { get; set; } = true;
+
+    public bool BlocksRaycasts { get; set; } = true;
+
+    public bool IgnoreParentGroups { get; set; }
+}
+
+/// <summary>Clips everything below it to its rectangle.</summary>
+public sealed class RectMask : Component
+{
+    internal RectF ScreenRect(RenderContext ctx)
+    {
+        var corners = ((LayoutRect)Transform).GetWorldCorners();
+        var a = ctx.ToScreen(new Vector2(corners[0].X, corners[0].Y));
+        var b = ctx.ToScreen(new Vector2(corners[2].X, corners[2].Y));
+        return RectF.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace Emberhoop.Engine;
+
+public enum TextAlign
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>Text laid out in its rectangle: wrapped at word boundaries, aligned, and shrunk to fit if asked.</summary>
+public sealed class TextLabel : Graphic
+{
+    private string _text = "";
+    private Layout? _layout;
+    private (string, string, float, Vector2, bool, bool, float, float, float) _layoutKey;
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>The weight of the font: Medium, Bold or Black.</summary>
+    public string Font { get; set; } = "Bold";
+
+    public float FontSize { get; set; } = 40f;
+
+    public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
+
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Shrinks the text, down to <see cref="MinSize"/>, until it fits its rectangle.</summary>
+    public bool BestFit { get; set; }
+
+    public float MinSize { get; set; } = 10f;
+
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Extra space between letters, as a share of the font size.</summary>
+    public float LetterSpacing { get; set; }
+
+    public Colour ShadowColour { get; set; } = Colour.Clear;
+
+    public Vector2 ShadowOffset { get; set; } = new(0, -3);
+
+    /// <summary>The size the text is drawn at after fitting.</summary>
+    public float DrawnSize => GetLayout().Size;
+
+    /// <summary>The width of the text on one line at its font size.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            using var font = MakeFont(FontSize);
+            var widest = 0f;
+            foreach (var line in _text.Split('\n'))
+                widest = MathF.Max(widest, Measure(font, line));
+            return widest;
+        }
+    }
+
+    /// <summary>The height the text takes, wrapped at its rectangle's width.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            using var font = MakeFont(FontSize);
+            var lines = Break(font, Rect.Rect.Width);
+            return lines.Count * LineHeight(font);
+        }
+    }
+
+    /// <summary>Whether the laid-out text overflows its rectangle.</summary>
+    public bool Overflows
+    {
+        get
+        {
+            var l = GetLayout();
+            var r = Rect.Rect;
+            return l.Width > r.Width + 0.5f || l.Height > r.Height + 0.5f;
+        }
+    }
+
+    private SKFont MakeFont(float size) =>
+        new(Fonts.Get(Font), size) { Subpixel = true, Edging = SKFontEdging.Antialias };
+
+    private float Measure(SKFont font, string s) =>
+        font.MeasureText(s) + LetterSpacing * font.Size * Math.Max(0, s.Length - 1);
+
+    private float LineHeight(SKFont font)
+    {
+        var m = font.Metrics;
+        return (m.Descent - m.Ascent + m.Leading) * LineSpacing;
+    }
+
+    private List<string> Break(SKFont font, float width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in _text.Split('\n'))
+        {
+            if (!Wrap || width <= 0)
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+            var current = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Measure(font, candidate) > width)
+                {
+                    lines.Add(current);
+                    current = word;
+                }
+                else
+                    current = candidate;
+            }
+            lines.Add(current);
+        }
+        return lines;
+    }
+
+    private sealed class Layout
+    {
+        public float Size;
+        public float Width;
+        public float Height;
+        public readonly List<(ushort Glyph, Vector2 Origin, SKRect Bounds)> Glyphs = [];
+    }
+
+    private Layout GetLayout()
+    {
+        var rect = Rect.Rect;
+        var key = (_text, Font, FontSize, rect.Size, Wrap, BestFit, MinSize, LineSpacing, LetterSpacing);
+        if (_layout is not null && key.Equals(_layoutKey))
+            return _layout;
+        _layoutKey = key;
+        var size = FontSize;
+        SKFont font = MakeFont(size);
+        List<string> lines = Break(font, rect.Width);
+        if (BestFit)
+        {
+            while (size > MinSize && !Fits(font, lines, rect))
+            {
+                font.Dispose();
+                size = MathF.Max(MinSize, size * 0.94f);
+                font = MakeFont(size);
+                lines = Break(font, rect.Width);
+            }
+        }
+        var layout = new Layout { Size = size };
+        var lineHeight = LineHeight(font);
+        var m = font.Metrics;
+        layout.Height = lines.Count * lineHeight;
+        var v = (int)Alignment / 3;
+        var h = (int)Alignment % 3;
+        var top = v switch
+        {
+            0 => rect.YMax,
+            1 => rect.Center.Y + layout.Height / 2,
+            _ => rect.YMin + layout.Height,
+        };
+        for (var li = 0; li < lines.Count; li++)
+        {
+            var line = lines[li];
+            var width = Measure(font, line);
+            layout.Width = MathF.Max(layout.Width, width);
+            var x = h switch
+            {
+                0 => rect.XMin,
+                1 => rect.Center.X - width / 2,
+                _ => rect.XMax - width,
+            };
+            var natural = m.Descent - m.Ascent;
+            var baseline = top - li * lineHeight - (lineHeight - natural) / 2 + m.Ascent;
+            var glyphs = font.GetGlyphs(line);
+            var widths = new float[glyphs.Length];
+            var bounds = new SKRect[glyphs.Length];
+            font.GetGlyphWidths(glyphs, widths, bounds);
+            for (var i = 0; i < glyphs.Length; i++)
+            {
+                if (!bounds[i].IsEmpty)
+                    layout.Glyphs.Add((glyphs[i], new Vector2(x, baseline), bounds[i]));
+                x += widths[i] + LetterSpacing * size;
+            }
+        }
+        font.Dispose();
+        _layout = layout;
+        return layout;
+    }
+
+    private bool Fits(SKFont font, List<string> lines, RectF rect)
+    {
+        if (lines.Count * LineHeight(font) > rect.Height + 0.5f)
+            return false;
+        foreach (var l in lines)
+            if (Measure(font, l) > rect.Width + 0.5f)
+                return false;
+        return true;
+    }
+
+    internal override void DrawGraphic(RenderContext ctx)
+    {
+        if (_text.Length == 0)
+            return;
+        var colour = DrawColour(ctx);
+        if (colour.A <= 0.001f)
+            return;
+        var layout = GetLayout();
+        var m = Transform.RenderMatrix;
+        var map = new ScreenMap(ctx, m);
+        var pixelSize = layout.Size * PixelScale(ctx, m);
+        if (ShadowColour.A > 0)
+        {
+            var shadow = ShadowColour with { A = ShadowColour.A * ctx.Alpha * Colour.A };
+            DrawGlyphs(ctx, layout, in map, pixelSize, shadow, ShadowOffset);
+        }
+        DrawGlyphs(ctx, layout, in map, pixelSize, colour, Vector2.Zero);
+        var r = Rect.Rect;
+        var a = map.Map(new Vector2(r.XMin, r.YMin));
+        var b = map.Map(new Vector2(r.XMax, r.YMax));
+        ctx.List.Texts.Add((_text, RectF.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b))));
+    }
+
+    private void DrawGlyphs(
+        RenderContext ctx,
+        Layout layout,
+        in ScreenMap map,
+        float pixelSize,
+        Colour colour,
+        Vector2 offset
+    )
+    {
+        var pad = layout.Size * Fonts.GlyphPadding;
+        foreach (var (glyph, origin, b) in layout.Glyphs)
+        {
+            // Glyph bounds are y-down from the baseline; canvas space is y-up.
+            var x0 = origin.X + b.Left - pad + offset.X;
+            var x1 = origin.X + b.Right + pad + offset.X;
+            var y0 = origin.Y - b.Bottom - pad + offset.Y;
+            var y1 = origin.Y - b.Top + pad + offset.Y;
+            ctx.List.AddQuad(
+                new TextureRef(TextureKind.Glyph, Font, pixelSize, glyph),
+                map.Map(new Vector2(x0, y0)),
+                map.Map(new Vector2(x1, y0)),
+                map.Map(new Vector2(x1, y1)),
+                map.Map(new Vector2(x0, y1)),
+                Vector2.Zero,
+                Vector2.One,
+                colour,
+                BlendMode.Alpha,
+                ctx.Clip
+            );
+        }
+    }
+}
