@@ -434,6 +434,8 @@ internal sealed class ContentLoader
             r.AnchorMin = min;
             r.AnchorMax = max;
             r.Pivot = pivot;
+            // A stretched axis fills its parent unless a size says otherwise.
+            r.SizeDelta = new Vector2(min.X != max.X ? 0 : r.SizeDelta.X, min.Y != max.Y ? 0 : r.SizeDelta.Y);
         }
         foreach (var p in e.EnumerateObject())
         {

@@ -25,6 +25,7 @@ internal sealed class PhysicsWorld
     private readonly Dictionary<Collider, ColliderState> _shapes = [];
     private readonly Dictionary<Collider, Body> _staticBodies = [];
     private readonly HashSet<PhysicsBody> _dirtyBodies = [];
+    private readonly HashSet<PhysicsBody> _massDirty = [];
     private readonly HashSet<(Collider, Collider)> _touching = [];
     private readonly List<ContactEvent> _events = [];
     private readonly Dictionary<Fixture, Collider> _owners = [];
@@ -120,7 +121,7 @@ internal sealed class PhysicsWorld
         }
     }
 
-    public void MarkShapesDirty(PhysicsBody b) => _dirtyBodies.Add(b);
+    public void MarkShapesDirty(PhysicsBody b) => _massDirty.Add(b);
 
     public PhysicsBody? BodyOf(Collider c)
     {
@@ -187,8 +188,9 @@ internal sealed class PhysicsWorld
     {
         if (!_shapes.Remove(c, out var s))
             return;
-        _owners.Remove(s.Fixture);
+        // Removed while its owner is still known, so that its touches end properly.
         s.Fixture.Body?.Remove(s.Fixture);
+        _owners.Remove(s.Fixture);
     }
 
     private void RebuildCollider(Collider c)
@@ -218,6 +220,15 @@ internal sealed class PhysicsWorld
         fixture.IsSensor = c.IsTrigger;
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Bounciness;
+        // Separations when shapes go away are reported to the fixture, not always to the world.
+        fixture.OnSeparation += (self, other, _) =>
+        {
+            if (_owners.TryGetValue(self, out var a) && _owners.TryGetValue(other, out var b))
+            {
+                EndTouch(a, b);
+                EndTouch(b, a);
+            }
+        };
         _owners[fixture] = c;
         _shapes[c] = new ColliderState
         {
@@ -226,7 +237,7 @@ internal sealed class PhysicsWorld
             Relative = relative,
         };
         if (owner is not null)
-            _dirtyBodies.Add(owner);
+            _massDirty.Add(owner);
     }
 
     private Shape MakeShape(Collider c, Matrix4x4 toBody, PhysicsBody? owner)
@@ -412,16 +423,24 @@ internal sealed class PhysicsWorld
 
     private void RefreshShapes(PhysicsBody b)
     {
-        var dirty = _dirtyBodies.Remove(b);
-        foreach (var (c, s) in _shapes.ToArray())
+        foreach (var (c, s) in _shapes)
         {
-            if (s.Owner != b)
-                continue;
-            if (dirty || RelativeMatrix(c.Transform, b.Transform) != s.Relative)
-                RebuildCollider(c);
+            if (s.Owner == b && !Near(RelativeMatrix(c.Transform, b.Transform), s.Relative))
+                _dirtyBodies.Add(b);
         }
-        if (dirty || b.Body!.Mass <= 0)
+        if (_dirtyBodies.Remove(b))
+            foreach (var c in _shapes.Where(kv => kv.Value.Owner == b).Select(kv => kv.Key).ToArray())
+                RebuildCollider(c);
+        if (_massDirty.Remove(b))
             ApplyMass(b);
+    }
+
+    // Poses read back through rotations carry rounding; only a real move or resize rebuilds a shape.
+    private static bool Near(Matrix4x4 a, Matrix4x4 b)
+    {
+        const float e = 1e-4f;
+        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M21 - b.M21) < e
+            && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M41 - b.M41) < e && MathF.Abs(a.M42 - b.M42) < e;
     }
 
     private static void ApplyMass(PhysicsBody b)

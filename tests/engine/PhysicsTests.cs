@@ -1,0 +1,93 @@
+using System.Numerics;
+using Emberhoop.Engine;
+
+namespace Emberhoop.Engine.Tests;
+
+public class PhysicsTests
+{
+    private static string World(string ball, string extra = "") => $$"""
+        { "objects": [
+          { "name": "Floor", "position": [0, -2], "components": [ { "type": "BoxCollider", "size": [10, 0.2] } ] },
+          { "name": "Gate", "position": [0, 0], "components": [ { "type": "BoxCollider", "size": [2, 0.5], "isTrigger": true } ] },
+          { "name": "Ball", "position": [0, 2], "components": [
+              { "type": "PhysicsBody", "mass": 0.5 {{ball}} }, { "type": "CircleCollider", "radius": 0.25 }, { "type": "ContactProbe" } ] }
+          {{extra}}
+        ] }
+        """;
+
+    [Fact]
+    public void A_falling_ball_passes_through_a_trigger_and_lands_on_the_floor()
+    {
+        using var w = new TestWorld(World("")).Boot();
+        var probe = w.Find<ContactProbe>();
+        w.Frames(120);
+        Assert.Equal(["overlap+ Gate", "overlap- Gate", "contact+ Floor"], probe.Events.Take(3));
+        var y = probe.Transform.Position.Y;
+        Assert.InRange(y, -1.9f - 0.02f, -1.6f);
+    }
+
+    [Fact]
+    public void A_fast_ball_does_not_pass_through_a_thin_wall()
+    {
+        using var w = new TestWorld(World(", \"gravityScale\": 0", """
+            , { "name": "Wall", "position": [3, 2], "components": [ { "type": "BoxCollider", "size": [0.05, 4] } ] }
+            """)).Boot();
+        var body = w.Find<PhysicsBody>();
+        body.Velocity = new Vector2(300, 0);
+        w.Frames(30);
+        Assert.True(body.Transform.Position.X < 3, $"the ball went through the wall to x = {body.Transform.Position.X}");
+        Assert.Contains("contact+ Wall", w.Find<ContactProbe>().Events);
+    }
+
+    [Fact]
+    public void A_force_acts_over_the_next_step_only()
+    {
+        using var w = new TestWorld(World(", \"gravityScale\": 0")).Boot();
+        var body = w.Find<PhysicsBody>();
+        w.Frames(1);
+        body.AddForce(new Vector2(10, 40));
+        w.Frames(3);
+        // Impulse = F * 0.02 s on a 0.5 kg body.
+        Assert.Equal(0.4f, body.Velocity.X, 3);
+        Assert.Equal(1.6f, body.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void Switching_a_trigger_off_ends_the_overlap_it_was_in()
+    {
+        using var w = new TestWorld(World(", \"gravityScale\": 0")).Boot();
+        var probe = w.Find<ContactProbe>();
+        probe.Transform.Position = new Vector3(0, 0, 0);
+        w.Frames(3);
+        Assert.Equal(["overlap+ Gate"], probe.Events);
+        EngineObject.FindAll<BoxCollider>().Single(c => c.Name == "Gate").Enabled = false;
+        w.Frames(3);
+        Assert.Equal(["overlap+ Gate", "overlap- Gate"], probe.Events);
+    }
+
+    [Fact]
+    public void A_mirrored_object_mirrors_its_collider_offsets()
+    {
+        using var w = new TestWorld("""
+            { "objects": [
+              { "name": "Left", "position": [0, 0], "scale": [-1, 1], "components": [ { "type": "BoxCollider", "size": [0.2, 0.2], "offset": [1, 0], "isTrigger": true } ] },
+              { "name": "Ball", "position": [-1, 1], "components": [ { "type": "PhysicsBody" }, { "type": "CircleCollider", "radius": 0.05 }, { "type": "ContactProbe" } ] }
+            ] }
+            """).Boot();
+        w.Frames(40);
+        Assert.Contains("overlap+ Left", w.Find<ContactProbe>().Events);
+    }
+
+    [Fact]
+    public void Drawing_interpolates_between_steps_but_a_teleport_is_not_smeared()
+    {
+        using var w = new TestWorld(World(", \"gravityScale\": 0, \"interpolate\": true")).Boot();
+        var body = w.Find<PhysicsBody>();
+        body.Velocity = new Vector2(3, 0);
+        w.Frames(10);
+        var drawn = body.Transform.RenderMatrix.Translation.X;
+        Assert.True(drawn < body.Transform.Position.X && drawn > body.Transform.Position.X - 0.061f);
+        body.Transform.Position = new Vector3(-4, 0, 0);
+        Assert.Equal(-4f, body.Transform.RenderMatrix.Translation.X);
+    }
+}

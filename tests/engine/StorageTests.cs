@@ -1,0 +1,119 @@
+using System.Globalization;
+using Emberhoop.Engine;
+
+namespace Emberhoop.Engine.Tests;
+
+public class StorageTests
+{
+    private static PreferenceStore Fresh(out string folder)
+    {
+        folder = Directory.CreateTempSubdirectory("eh-prefs-").FullName;
+        var store = new PreferenceStore(Path.Combine(folder, PreferenceStore.FileName));
+        store.Load();
+        return store;
+    }
+
+    [Fact]
+    public void Entries_read_as_another_type_convert_where_that_makes_sense()
+    {
+        var s = Fresh(out _);
+        s.SetInt("i", 4);
+        s.SetFloat("f", 2.5f);
+        s.SetString("t", "true");
+        s.SetString("off", "off");
+        s.SetString("n", "12");
+        Assert.Equal(4f, s.GetFloat("i"));
+        Assert.Equal("4", s.GetString("i"));
+        Assert.Equal("2.5", s.GetString("f"));
+        Assert.Equal(7, s.GetInt("f", 7));
+        Assert.Equal(1, s.GetInt("t"));
+        Assert.Equal(0, s.GetInt("off"));
+        Assert.Equal(9, s.GetInt("off", 9));
+        Assert.Equal(12, s.GetInt("n"));
+        Assert.Equal(3, s.GetInt("absent", 3));
+    }
+
+    [Fact]
+    public void Saved_numbers_come_back_the_same_on_a_machine_with_a_decimal_comma()
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            var s = Fresh(out var folder);
+            s.SetFloat("f", 2.5f);
+            s.SetString("t", "2.5");
+            s.Save();
+            var again = new PreferenceStore(Path.Combine(folder, PreferenceStore.FileName));
+            again.Load();
+            Assert.Equal(2.5f, again.GetFloat("f"));
+            Assert.Equal(2.5f, again.GetFloat("t"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData("{ \"a\": { \"int\": 1 }")]
+    [InlineData("\u0000\u0001 noise")]
+    [InlineData("{ \"a\": 5 }")]
+    [InlineData("")]
+    public void A_damaged_file_is_set_aside_and_the_store_starts_from_defaults(string damage)
+    {
+        var folder = Directory.CreateTempSubdirectory("eh-prefs-").FullName;
+        var path = Path.Combine(folder, PreferenceStore.FileName);
+        File.WriteAllText(path, damage);
+        var errors = new List<string>();
+        void Sink(LogLevel level, string m)
+        {
+            if (level == LogLevel.Error)
+                errors.Add(m);
+        }
+        Log.Written += Sink;
+        try
+        {
+            var s = new PreferenceStore(path);
+            s.Load();
+            Assert.Equal(0, s.Count);
+            Assert.False(File.Exists(path));
+            var aside = Assert.Single(Directory.GetFiles(folder, "*.damaged-*"));
+            Assert.Equal(damage, File.ReadAllText(aside));
+            Assert.Single(errors);
+        }
+        finally
+        {
+            Log.Written -= Sink;
+        }
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_reported_once_and_keeps_the_values()
+    {
+        var folder = Directory.CreateTempSubdirectory("eh-prefs-").FullName;
+        var blocked = Path.Combine(folder, "file-not-folder");
+        File.WriteAllText(blocked, "x");
+        var s = new PreferenceStore(Path.Combine(blocked, PreferenceStore.FileName));
+        var errors = 0;
+        void Sink(LogLevel level, string m)
+        {
+            if (level == LogLevel.Error)
+                errors++;
+        }
+        Log.Written += Sink;
+        try
+        {
+            s.SetInt("a", 1);
+            s.Save();
+            s.SetInt("a", 2);
+            s.Save();
+            Assert.Equal(1, errors);
+            Assert.Equal(2, s.GetInt("a"));
+        }
+        finally
+        {
+            Log.Written -= Sink;
+        }
+    }
+}
