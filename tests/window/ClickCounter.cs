@@ -1,0 +1,58 @@
+using Emberhoop.Engine;
+
+namespace Emberhoop.Window.Tests;
+
+/// <summary>Counts the frames in which the pointer went down and records the focus and pause hooks in order.</summary>
+public sealed class ClickCounter : SceneComponent
+{
+    private static readonly Lock Gate = new();
+    private static int _presses;
+    private static readonly List<string> Hooks = [];
+
+    public static int Presses
+    {
+        get
+        {
+            lock (Gate)
+                return _presses;
+        }
+    }
+
+    public static IReadOnlyList<string> Calls
+    {
+        get
+        {
+            lock (Gate)
+                return [.. Hooks];
+        }
+    }
+
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            _presses = 0;
+            Hooks.Clear();
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Pointer.WentDown)
+            return;
+        lock (Gate)
+            _presses++;
+    }
+
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        lock (Gate)
+            Hooks.Add(hasFocus ? "focus" : "blur");
+    }
+
+    protected override void OnPauseChanged(bool paused)
+    {
+        lock (Gate)
+            Hooks.Add(paused ? "pause" : "resume");
+    }
+}
