@@ -40,7 +40,10 @@ public class ContentTests
     [Fact]
     public void A_copy_of_a_template_points_at_its_own_children()
     {
-        using var w = new TestWorld("""{ "objects": [ { "template": "templates/basket.json", "id": "right" } ] }""", new() { ["templates/basket.json"] = Template }).Boot();
+        using var w = new TestWorld(
+            """{ "objects": [ { "template": "templates/basket.json", "id": "right" } ] }""",
+            new() { ["templates/basket.json"] = Template }
+        ).Boot();
         var right = w.Find<Holder>();
         var left = EngineObject.Instantiate(right.SceneObject);
         var copy = left.GetComponent<Holder>()!;
@@ -51,14 +54,38 @@ public class ContentTests
     }
 
     [Theory]
-    [InlineData("""{ "objects": [ { "components": [ { "type": "Holder", "nothing": 1 } ] } ] }""", "objects[0].components[0].nothing", "no field named")]
-    [InlineData("""{ "objects": [ { "components": [ { "type": "Nobody" } ] } ] }""", "objects[0].components[0].type", "no component or data asset type")]
-    [InlineData("""{ "objects": [ { "components": [ { "type": "Holder", "other": "#missing" } ] } ] }""", "objects[0].components[0].other", "no object has the id")]
-    [InlineData("""{ "objects": [ { "components": [ { "type": "Holder", "numbers": "many" } ] } ] }""", "objects[0].components[0].numbers", "expected a list")]
-    [InlineData("""{ "objects": [ { "components": [ { "type": "Holder", "tint": "#zz" } ] } ] }""", "objects[0].components[0].tint", "#RRGGBB")]
+    [InlineData(
+        """{ "objects": [ { "components": [ { "type": "Holder", "nothing": 1 } ] } ] }""",
+        "objects[0].components[0].nothing",
+        "no field named"
+    )]
+    [InlineData(
+        """{ "objects": [ { "components": [ { "type": "Nobody" } ] } ] }""",
+        "objects[0].components[0].type",
+        "no component or data asset type"
+    )]
+    [InlineData(
+        """{ "objects": [ { "components": [ { "type": "Holder", "other": "#missing" } ] } ] }""",
+        "objects[0].components[0].other",
+        "no object has the id"
+    )]
+    [InlineData(
+        """{ "objects": [ { "components": [ { "type": "Holder", "numbers": "many" } ] } ] }""",
+        "objects[0].components[0].numbers",
+        "expected a list"
+    )]
+    [InlineData(
+        """{ "objects": [ { "components": [ { "type": "Holder", "tint": "#zz" } ] } ] }""",
+        "objects[0].components[0].tint",
+        "#RRGGBB"
+    )]
     [InlineData("""{ "objects": [ { "positon": [0, 0] } ] }""", "objects[0].positon", "unknown key")]
     [InlineData("""{ "objects": [ """, "line", "not valid JSON")]
-    public void A_mistake_stops_the_load_with_the_file_the_place_and_what_was_expected(string scene, string place, string problem)
+    public void A_mistake_stops_the_load_with_the_file_the_place_and_what_was_expected(
+        string scene,
+        string place,
+        string problem
+    )
     {
         using var w = new TestWorld(scene);
         var e = Assert.Throws<ContentException>(() => w.Boot());
@@ -72,7 +99,12 @@ public class ContentTests
     {
         using var w = new TestWorld(
             """{ "objects": [ { "name": "Off", "active": false, "components": [ { "type": "Holder", "template": "templates/basket.json" } ] } ] }""",
-            new() { ["templates/basket.json"] = Template.Replace("\"Holder\"", "\"ContactProbe\"").Replace(", \"target\": \"#ring\", \"_renderer\": \"#ring:SpriteRenderer\"", "") }
+            new()
+            {
+                ["templates/basket.json"] = Template
+                    .Replace("\"Holder\"", "\"ContactProbe\"")
+                    .Replace(", \"target\": \"#ring\", \"_renderer\": \"#ring:SpriteRenderer\"", ""),
+            }
         ).Boot();
         Assert.Null(EngineObject.FindFirst<Holder>());
         Assert.NotNull(EngineObject.FindFirst<Holder>(includeInactive: true));

@@ -16,27 +16,39 @@ public class FrameLoopTests
     public void Hooks_run_in_frame_order_and_start_waits_for_the_first_frame()
     {
         Journal.Clear();
-        using var w = new TestWorld("""{ "objects": [ { "name": "A", "components": [ { "type": "HookProbe" } ] } ] }""").Boot();
+        using var w = new TestWorld(
+            """{ "objects": [ { "name": "A", "components": [ { "type": "HookProbe" } ] } ] }"""
+        ).Boot();
         Assert.Equal(["0:A.create", "0:A.activated"], Journal.Lines);
         w.Frames(2);
         // 1/60 s per frame against a 0.02 s step: the first frame has no step, the second has one.
-        Assert.Equal(["0:A.create", "0:A.activated", "1:A.start", "1:A.frame", "1:A.late", "2:A.fixed", "2:A.frame", "2:A.late"], Journal.Lines);
+        Assert.Equal(
+            ["0:A.create", "0:A.activated", "1:A.start", "1:A.frame", "1:A.late", "2:A.fixed", "2:A.frame", "2:A.late"],
+            Journal.Lines
+        );
     }
 
     [Fact]
     public void An_authored_hook_order_runs_listed_types_later()
     {
         Journal.Clear();
-        using var w = new TestWorld(TwoProbes.Replace("{ \"objects\"", "{ \"hookOrder\": { \"HookProbe\": 100 }, \"objects\"")).Boot();
+        using var w = new TestWorld(
+            TwoProbes.Replace("{ \"objects\"", "{ \"hookOrder\": { \"HookProbe\": 100 }, \"objects\"")
+        ).Boot();
         w.Frames(1);
-        Assert.Equal(["B.start", "A.start", "B.frame", "A.frame"], Journal.Lines.Where(l => l.StartsWith("1:") && !l.Contains("late")).Select(l => l[2..]));
+        Assert.Equal(
+            ["B.start", "A.start", "B.frame", "A.frame"],
+            Journal.Lines.Where(l => l.StartsWith("1:") && !l.Contains("late")).Select(l => l[2..])
+        );
     }
 
     [Fact]
     public void A_routine_started_before_the_first_frame_resumes_after_the_frame_hooks_and_never_twice_a_frame()
     {
         Journal.Clear();
-        using var w = new TestWorld("""{ "objects": [ { "name": "R", "components": [ { "type": "EarlyRoutine" } ] } ] }""").Boot();
+        using var w = new TestWorld(
+            """{ "objects": [ { "name": "R", "components": [ { "type": "EarlyRoutine" } ] } ] }"""
+        ).Boot();
         Assert.Equal(["0:step 1"], Journal.Lines);
         w.Frames(2);
         Assert.Equal(["0:step 1", "1:frame hook", "1:step 2", "2:frame hook", "2:step 3"], Journal.Lines);
@@ -51,7 +63,10 @@ public class FrameLoopTests
     [Theory]
     [InlineData(false, 60)]
     [InlineData(true, 60)]
-    public void Game_time_waits_stand_still_while_the_time_scale_is_zero_and_real_time_waits_do_not(bool real, int expectedFrame)
+    public void Game_time_waits_stand_still_while_the_time_scale_is_zero_and_real_time_waits_do_not(
+        bool real,
+        int expectedFrame
+    )
     {
         using var w = new TestWorld(TwoProbes).Boot();
         var owner = w.Find<HookProbe>();
@@ -121,7 +136,10 @@ public class FrameLoopTests
         Assert.True(a == null);
         Assert.False(a);
         // It still ran the frame it was destroyed in, and no frame after.
-        Assert.Equal(["1:A.start", "1:A.frame", "1:A.late", "1:A.deactivated", "1:A.teardown"], Journal.Lines.Where(l => l.Contains("A.") && !l.StartsWith("0:")));
+        Assert.Equal(
+            ["1:A.start", "1:A.frame", "1:A.late", "1:A.deactivated", "1:A.teardown"],
+            Journal.Lines.Where(l => l.Contains("A.") && !l.StartsWith("0:"))
+        );
         w.Frames(1);
         Assert.DoesNotContain("2:A.frame", Journal.Lines);
     }
@@ -163,6 +181,9 @@ public class FrameLoopTests
         w.Runtime.PostFocus(false);
         w.Runtime.PostPause(true);
         w.Frames(1);
-        Assert.Equal(["1:A.focus=False", "1:B.focus=False", "1:A.pause=True", "1:B.pause=True"], Journal.Lines.Where(l => l.Contains('=')));
+        Assert.Equal(
+            ["1:A.focus=False", "1:B.focus=False", "1:A.pause=True", "1:B.pause=True"],
+            Journal.Lines.Where(l => l.Contains('='))
+        );
     }
 }

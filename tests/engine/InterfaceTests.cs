@@ -52,7 +52,16 @@ public class InterfaceTests
         w.Frames(1);
         var (text, rect) = Assert.Single(w.Runtime.DrawList.Texts);
         Assert.Equal("Play", text);
-        Assert.Equal(new RectF(125, 360, 200, 80), rect with { X = MathF.Round(rect.X), Y = MathF.Round(rect.Y), Width = MathF.Round(rect.Width), Height = MathF.Round(rect.Height) });
+        Assert.Equal(
+            new RectF(125, 360, 200, 80),
+            rect with
+            {
+                X = MathF.Round(rect.X),
+                Y = MathF.Round(rect.Y),
+                Width = MathF.Round(rect.Width),
+                Height = MathF.Round(rect.Height),
+            }
+        );
         Assert.Contains(w.Runtime.DrawList.Items, i => i.Texture.Kind == TextureKind.Glyph);
     }
 }

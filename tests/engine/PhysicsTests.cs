@@ -5,15 +5,16 @@ namespace Emberhoop.Engine.Tests;
 
 public class PhysicsTests
 {
-    private static string World(string ball, string extra = "") => $$"""
-        { "objects": [
-          { "name": "Floor", "position": [0, -2], "components": [ { "type": "BoxCollider", "size": [10, 0.2] } ] },
-          { "name": "Gate", "position": [0, 0], "components": [ { "type": "BoxCollider", "size": [2, 0.5], "isTrigger": true } ] },
-          { "name": "Ball", "position": [0, 2], "components": [
-              { "type": "PhysicsBody", "mass": 0.5 {{ball}} }, { "type": "CircleCollider", "radius": 0.25 }, { "type": "ContactProbe" } ] }
-          {{extra}}
-        ] }
-        """;
+    private static string World(string ball, string extra = "") =>
+        $$"""
+            { "objects": [
+              { "name": "Floor", "position": [0, -2], "components": [ { "type": "BoxCollider", "size": [10, 0.2] } ] },
+              { "name": "Gate", "position": [0, 0], "components": [ { "type": "BoxCollider", "size": [2, 0.5], "isTrigger": true } ] },
+              { "name": "Ball", "position": [0, 2], "components": [
+                  { "type": "PhysicsBody", "mass": 0.5 {{ball}} }, { "type": "CircleCollider", "radius": 0.25 }, { "type": "ContactProbe" } ] }
+              {{extra}}
+            ] }
+            """;
 
     [Fact]
     public void A_falling_ball_passes_through_a_trigger_and_lands_on_the_floor()
@@ -29,13 +30,21 @@ public class PhysicsTests
     [Fact]
     public void A_fast_ball_does_not_pass_through_a_thin_wall()
     {
-        using var w = new TestWorld(World(", \"gravityScale\": 0", """
-            , { "name": "Wall", "position": [3, 2], "components": [ { "type": "BoxCollider", "size": [0.05, 4] } ] }
-            """)).Boot();
+        using var w = new TestWorld(
+            World(
+                ", \"gravityScale\": 0",
+                """
+                , { "name": "Wall", "position": [3, 2], "components": [ { "type": "BoxCollider", "size": [0.05, 4] } ] }
+                """
+            )
+        ).Boot();
         var body = w.Find<PhysicsBody>();
         body.Velocity = new Vector2(300, 0);
         w.Frames(30);
-        Assert.True(body.Transform.Position.X < 3, $"the ball went through the wall to x = {body.Transform.Position.X}");
+        Assert.True(
+            body.Transform.Position.X < 3,
+            $"the ball went through the wall to x = {body.Transform.Position.X}"
+        );
         Assert.Contains("contact+ Wall", w.Find<ContactProbe>().Events);
     }
 
@@ -68,12 +77,14 @@ public class PhysicsTests
     [Fact]
     public void A_mirrored_object_mirrors_its_collider_offsets()
     {
-        using var w = new TestWorld("""
+        using var w = new TestWorld(
+            """
             { "objects": [
               { "name": "Left", "position": [0, 0], "scale": [-1, 1], "components": [ { "type": "BoxCollider", "size": [0.2, 0.2], "offset": [1, 0], "isTrigger": true } ] },
               { "name": "Ball", "position": [-1, 1], "components": [ { "type": "PhysicsBody" }, { "type": "CircleCollider", "radius": 0.05 }, { "type": "ContactProbe" } ] }
             ] }
-            """).Boot();
+            """
+        ).Boot();
         w.Frames(40);
         Assert.Contains("overlap+ Left", w.Find<ContactProbe>().Events);
     }

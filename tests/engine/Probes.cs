@@ -76,9 +76,11 @@ public sealed class ContactProbe : SceneComponent
 
     protected internal override void OnOverlapEnd(Collider other) => Events.Add($"overlap- {other.Name}");
 
-    protected internal override void OnContactBegin(Contact contact) => Events.Add($"contact+ {contact.OtherObject.Name}");
+    protected internal override void OnContactBegin(Contact contact) =>
+        Events.Add($"contact+ {contact.OtherObject.Name}");
 
-    protected internal override void OnContactEnd(Contact contact) => Events.Add($"contact- {contact.OtherObject.Name}");
+    protected internal override void OnContactEnd(Contact contact) =>
+        Events.Add($"contact- {contact.OtherObject.Name}");
 }
 
 public sealed class ClickCounter : SceneComponent

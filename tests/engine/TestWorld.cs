@@ -8,10 +8,18 @@ internal sealed class TestWorld : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("eh-engine-").FullName;
 
-    public TestWorld(string sceneJson, Dictionary<string, string>? files = null, string? settings = null, IHttpTransport? http = null)
+    public TestWorld(
+        string sceneJson,
+        Dictionary<string, string>? files = null,
+        string? settings = null,
+        IHttpTransport? http = null
+    )
     {
         Fonts.Folder = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
-        Write("settings.json", settings ?? """{ "scenes": ["scenes/main.json", "scenes/other.json"], "sortingLayers": ["Default"] }""");
+        Write(
+            "settings.json",
+            settings ?? """{ "scenes": ["scenes/main.json", "scenes/other.json"], "sortingLayers": ["Default"] }"""
+        );
         Write("scenes/main.json", sceneJson);
         Write("scenes/other.json", """{ "name": "Other", "objects": [ { "name": "OtherThing" } ] }""");
         foreach (var (path, text) in files ?? [])
@@ -54,7 +62,8 @@ internal sealed class TestWorld : IDisposable
     }
 
     public T Find<T>()
-        where T : class => EngineObject.FindFirst<T>(includeInactive: true) ?? throw new InvalidOperationException($"no {typeof(T).Name}");
+        where T : class =>
+        EngineObject.FindFirst<T>(includeInactive: true) ?? throw new InvalidOperationException($"no {typeof(T).Name}");
 
     /// <summary>A press and release at a screen point, both inside the next frame.</summary>
     public void Tap(Vector2 screenPoint)

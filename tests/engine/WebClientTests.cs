@@ -100,7 +100,8 @@ public sealed class WebClientTests : IDisposable
     private sealed class Hanging : IHttpTransport
     {
         public Task<HttpResponseData> SendAsync(HttpRequestData request, CancellationToken cancel) =>
-            Task.Delay(Timeout.Infinite, cancel).ContinueWith(_ => new HttpResponseData(0, null, [], "Request aborted"));
+            Task.Delay(Timeout.Infinite, cancel)
+                .ContinueWith(_ => new HttpResponseData(0, null, [], "Request aborted"));
 
         public bool WillStall(HttpRequestData request) => true;
     }

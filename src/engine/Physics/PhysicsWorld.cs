@@ -439,8 +439,12 @@ internal sealed class PhysicsWorld
     private static bool Near(Matrix4x4 a, Matrix4x4 b)
     {
         const float e = 1e-4f;
-        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M21 - b.M21) < e
-            && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M41 - b.M41) < e && MathF.Abs(a.M42 - b.M42) < e;
+        return MathF.Abs(a.M11 - b.M11) < e
+            && MathF.Abs(a.M12 - b.M12) < e
+            && MathF.Abs(a.M21 - b.M21) < e
+            && MathF.Abs(a.M22 - b.M22) < e
+            && MathF.Abs(a.M41 - b.M41) < e
+            && MathF.Abs(a.M42 - b.M42) < e;
     }
 
     private static void ApplyMass(PhysicsBody b)
