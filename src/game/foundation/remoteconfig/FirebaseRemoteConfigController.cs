@@ -1,0 +1,202 @@
+using System.Collections;
+using System.Globalization;
+using Emberhoop.Engine;
+using Emberhoop.Ports;
+using QzKit;
+using QzKit.FirebaseServices;
+
+/// <summary>
+/// The one owner of remote configuration: fetches and activates the values once the app-services core is
+/// ready, follows real-time updates, mirrors updated keys in the preferences, and answers typed reads.
+/// </summary>
+public sealed class FirebaseRemoteConfigController : SingletonMonoless<FirebaseRemoteConfigController>
+{
+    private static IRemoteConfig? _remoteConfig;
+
+    public static bool IsUpdated { get; private set; }
+
+    public static DateTime FetchTime { get; private set; } = DateTime.MinValue;
+
+    public static event Action OnDataUpdated = delegate { };
+
+    private readonly Dictionary<string, object> defaults = [];
+    private ConditionWaitActionQueue? waitQueue;
+    private bool _isWaitingInitToSetDefaults;
+
+    protected override void OnStart() => FirebaseInitializer.ExecuteOnReady(FetchData);
+
+    protected override void OnTeardown() => UnSubscribe();
+
+    public void FetchData() => StartRoutine(FetchDataAsyncRoutine());
+
+    public IEnumerator FetchDataAsyncRoutine()
+    {
+        _remoteConfig = Ports.AppServices.RemoteConfig;
+        _remoteConfig.OnConfigUpdateListener += OnRemoteConfigSetCachedValues;
+        var fetch = _remoteConfig.FetchAsync(TimeSpan.FromTicks(1));
+        while (!fetch.IsCompleted)
+            yield return null;
+        var info = _remoteConfig.Info;
+        if (info.LastFetchStatus != LastFetchStatus.Success)
+        {
+            _remoteConfig.OnConfigUpdateListener += OnRemoteConfigUpdateHandler;
+            yield break;
+        }
+        var activate = _remoteConfig.ActivateAsync();
+        while (!activate.IsCompleted)
+            yield return null;
+        FetchTime = info.FetchTime;
+        var setDefaults = _remoteConfig.SetDefaultsAsync(defaults);
+        while (!setDefaults.IsCompleted)
+            yield return null;
+        IsUpdated = true;
+        OnDataUpdated();
+        _remoteConfig.OnConfigUpdateListener += OnRemoteConfigUpdateHandler;
+    }
+
+    public static void ExecuteWhenInited(Action action)
+    {
+        if (IsUpdated)
+        {
+            action();
+            return;
+        }
+        var self = instance;
+        if (self is null)
+            return;
+        self.waitQueue ??= new ConditionWaitActionQueue(() => IsUpdated);
+        self.waitQueue.InvokeOnReady(action);
+    }
+
+    private void OnRemoteConfigUpdateHandler(object? sender, ConfigUpdateEventArgs args)
+    {
+        if (args.Error is not null)
+            return;
+        var config = _remoteConfig!;
+        config
+            .ActivateAsync()
+            .ContinueWith(_ =>
+                MainThread.Post(() =>
+                {
+                    FetchTime = config.Info.FetchTime;
+                    OnDataUpdated();
+                })
+            );
+    }
+
+    private void OnRemoteConfigSetCachedValues(object? sender, ConfigUpdateEventArgs args)
+    {
+        if (args.Error is not null)
+            return;
+        // Written once the update is active, so that the mirror holds the new values.
+        var config = _remoteConfig!;
+        var keys = args.UpdatedKeys.ToArray();
+        config.ActivateAsync().ContinueWith(_ => MainThread.Post(() => SetCachedValues(keys)));
+    }
+
+    internal static void SetCachedValues(IEnumerable<string> keys)
+    {
+        if (_remoteConfig is null)
+            return;
+        foreach (var key in keys)
+        {
+            var text = _remoteConfig.GetValue(key).StringValue;
+            var entry = key + "_cached";
+            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
+                Preferences.SetInt(entry, i);
+            else if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+                Preferences.SetFloat(entry, f);
+            else if (bool.TryParse(text.Trim(), out var b))
+                Preferences.SetInt(entry, b ? 1 : 0);
+            else
+                Preferences.SetString(entry, text);
+        }
+        Preferences.Save();
+    }
+
+    public static bool IsDefaultValue(string key) =>
+        _remoteConfig is null || !IsUpdated || !_remoteConfig.Keys.Contains(key);
+
+    private static readonly HashSet<string> _reportedBoolKeys = [];
+
+    public static T GetValue<T>(string key, T defValue)
+    {
+        if (IsDefaultValue(key))
+            return defValue;
+        var value = _remoteConfig!.GetValue(key);
+        object result;
+        if (typeof(T) == typeof(string))
+            result = value.StringValue;
+        else if (typeof(T) == typeof(long))
+            result = value.LongValue;
+        else if (typeof(T) == typeof(double))
+            result = value.DoubleValue;
+        else if (typeof(T) == typeof(bool))
+        {
+            try
+            {
+                result = value.BooleanValue;
+            }
+            catch (FormatException)
+            {
+                // One mistyped remote value must not stop the boot or the game over: the caller's default, reported once.
+                if (_reportedBoolKeys.Add(key))
+                    Log.Error($"[RemoteConfig] \"{key}\" is no boolean word; its default is used.");
+                return defValue;
+            }
+        }
+        else if (typeof(T) == typeof(int))
+            result = int.TryParse(value.StringValue, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)
+                ? i
+                : 0;
+        else if (typeof(T) == typeof(float))
+            result = float.TryParse(
+                value.StringValue.Replace(',', '.'),
+                NumberStyles.Float,
+                CultureInfo.InvariantCulture,
+                out var f
+            )
+                ? f
+                : 0f;
+        else
+            result = value.Source;
+        return (T)result;
+    }
+
+    public void AddDefault(string key, object value, bool isApply)
+    {
+        defaults[key] = value;
+        if (isApply)
+            SetDefaults();
+    }
+
+    public void AddDefault(IDictionary<string, object> map, bool isApply)
+    {
+        foreach (var (k, v) in map)
+            AddDefault(k, v, false);
+        if (isApply)
+            SetDefaults();
+    }
+
+    private void SetDefaults()
+    {
+        if (IsUpdated)
+        {
+            _remoteConfig?.SetDefaultsAsync(defaults);
+            _isWaitingInitToSetDefaults = false;
+            return;
+        }
+        if (_isWaitingInitToSetDefaults)
+            return;
+        _isWaitingInitToSetDefaults = true;
+        ExecuteWhenInited(SetDefaults);
+    }
+
+    private void UnSubscribe()
+    {
+        if (_remoteConfig is null)
+            return;
+        _remoteConfig.OnConfigUpdateListener -= OnRemoteConfigSetCachedValues;
+        _remoteConfig.OnConfigUpdateListener -= OnRemoteConfigUpdateHandler;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Emberhoop.Engine;
+
+namespace QzKit;
+
+public interface IConfigScriptable;
+
+/// <summary>
+/// The settings records of the "Configs" resource. Each record registers itself by its type when it is made,
+/// so that <c>SerializableSettings&lt;T&gt;.i</c> answers the one in force.
+/// </summary>
+public sealed class ConfigScriptable
+{
+    private static Dictionary<Type, object>? _configs;
+
+    public LoadingScreenPopupSettings adsLoadingScreenSettings = new();
+    public EarlyIntersSettings earlyIntersSettings = new();
+    public AdnetworksSettings adnetworksSettings = new();
+    public AmazonIntergatorSettings amazonIntergatorSettings = new();
+    public ServicesInitilizerSettings servicesInitilizerSettings = new();
+    public QzLoggerSettings qzLoggerSettings = new();
+    public SingletonMonolessSettings singletonMonolessSettings = new();
+    public FirebaseServices.FirebaseInitializerSettings firebaseInitializerSettings = new();
+    public UserConsentSettings userConsentSettings = new();
+    public InmobiPublisherSignalsSettings inmobiPublisherSignalsSettings = new();
+    public AdjustSettings adjustSettings = new();
+    public LiveRampSettings liveRampSettings = new();
+    public PushControllerSettings pushControllerSettings = new();
+    public RateUsPopupControllerSettings rateUsPopupControllerSettings = new();
+    public UsercentricsSettings usercentricsSettings = new();
+
+    public static void Add<T>(T config)
+        where T : notnull => (_configs ??= [])[typeof(T)] = config;
+
+    public static T Get<T>()
+    {
+        if (_configs is null)
+            _ = ConfigScriptableContainer.instance;
+        return (T)_configs![typeof(T)];
+    }
+
+    public static void ResetLoadedConfig() => _configs = null;
+}
+
+/// <summary>The loaded "Configs" resource.</summary>
+public sealed class ConfigScriptableContainer
+{
+    public const string PATH_JSON_RES = "Configs";
+    public const string PATH_JSON = "content/Configs.json";
+
+    private static ConfigScriptableContainer? _instance;
+
+    public static bool IsLoaded;
+
+    public ConfigScriptable configScriptable = new();
+
+    public static ConfigScriptableContainer instance => _instance ??= GetSettingsContainerJson();
+
+    internal static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        NumberHandling = JsonNumberHandling.Strict,
+        WriteIndented = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public static ConfigScriptableContainer GetSettingsContainerJson()
+    {
+        var text =
+            Resources.Load<TextAsset>(PATH_JSON_RES)
+            ?? throw new ContentException("Configs.json", "", "the settings resource is missing");
+        return FromJson(text.Text);
+    }
+
+    public static ConfigScriptableContainer FromJson(string json)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<ConfigScriptableContainer>(json, Options)
+                ?? throw new ContentException("Configs.json", "", "expected an object with \"configScriptable\"");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException("Configs.json", e.Path ?? "", e.Message.Split(" Path:")[0]);
+        }
+    }
+
+    public static string ToJson(ConfigScriptableContainer container) => JsonSerializer.Serialize(container, Options);
+
+    public static void ResetLoadedConfig() => _instance = null;
+}
+
+/// <summary>A settings record of the "Configs" resource, reached through <see cref="i"/>.</summary>
+public abstract class SerializableSettings<T> : IConfigScriptable
+    where T : SerializableSettings<T>
+{
+    private static T? _i;
+    private static bool isLoaded;
+
+    protected SerializableSettings() => ConfigScriptable.Add((T)this);
+
+    public static T i
+    {
+        get
+        {
+            if (_i is null || !isLoaded)
+                _i = ConfigScriptable.Get<T>();
+            return _i;
+        }
+    }
+
+    internal void Init() => ConfigScriptable.Add((T)this);
+
+    public static void ResetLoadedConfig() => isLoaded = false;
+}
+
+public sealed class QzLoggerSettings : SerializableSettings<QzLoggerSettings>
+{
+    public bool isLog;
+    public bool IsLogSensitiveData;
+}
+
+public sealed class SingletonMonolessSettings : SerializableSettings<SingletonMonolessSettings>
+{
+    public string[] controllersDisabled = [];
+}
+
+public sealed class AdjustSettings : SerializableSettings<AdjustSettings>
+{
+    public string token = "";
+}
