@@ -16,6 +16,7 @@ internal sealed class DesktopPlatform(string dataFolder) : IPlatform
     public string OperatingSystem =>
         $"{System.Runtime.InteropServices.RuntimeInformation.OSDescription.Replace('-', ' ')} / API-34";
     public string SystemLanguage => "English";
+    public string DeviceUniqueIdentifier { get; set; } = "";
     public string DataFolder { get; } = dataFolder;
     public float Dpi { get; set; } = 160f;
     public ScreenOrientation Orientation => ScreenOrientation.Portrait;

@@ -10,6 +10,7 @@ public static class Device
     public static string Model => P.DeviceModel;
     public static string OperatingSystem => P.OperatingSystem;
     public static string SystemLanguage => P.SystemLanguage;
+    public static string UniqueIdentifier => P.DeviceUniqueIdentifier;
     public static float Dpi => P.Dpi;
     public static NetworkReachability Reachability => P.Reachability;
     public static ScreenOrientation Orientation => P.Orientation;

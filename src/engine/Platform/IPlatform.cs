@@ -28,6 +28,9 @@ public interface IPlatform
     string OperatingSystem { get; }
     string SystemLanguage { get; }
 
+    /// <summary>The identifier that stays with this device across launches.</summary>
+    string DeviceUniqueIdentifier { get; }
+
     /// <summary>Where the game keeps its files.</summary>
     string DataFolder { get; }
 
