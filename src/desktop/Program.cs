@@ -6,6 +6,7 @@ using Emberhoop.Desktop;
 using Emberhoop.Desktop.Drawing;
 using Emberhoop.Desktop.Window;
 using Emberhoop.Engine;
+using Emberhoop.Standins.Profiles;
 
 var options = LaunchOptions.Parse(args, out var exit);
 if (options is null)
@@ -53,17 +54,21 @@ var platform = new DesktopPlatform(options.DataFolder);
 GameRuntime runtime;
 try
 {
-    runtime = new GameRuntime(
-        new RuntimeOptions
-        {
-            ContentRoot = contentRoot,
-            Platform = platform,
-            ScreenSize = options.ScreenSize,
-            Assemblies = GameAssemblies.All,
-        }
-    );
     Log.AddSink(ConsoleLog.Write);
+    (runtime, _) = GameLauncher.Launch(
+        options,
+        platform,
+        new RealClock(),
+        Environment.TickCount,
+        draws: true,
+        watchProfile: true
+    );
     runtime.Boot();
+}
+catch (ProfileException e)
+{
+    Console.Error.WriteLine($"Emberhoop: {e.Message}.");
+    return 2;
 }
 catch (ContentException e)
 {

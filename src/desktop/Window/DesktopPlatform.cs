@@ -6,7 +6,7 @@ using static SDL.SDL3;
 namespace Emberhoop.Desktop.Window;
 
 /// <summary>The machine as the game sees it through the window: clipboard, addresses, network, quitting.</summary>
-internal sealed class DesktopPlatform(string dataFolder) : IPlatform
+internal sealed class DesktopPlatform(string dataFolder) : IAdjustablePlatform
 {
     public string ProductName => "Emberhoop";
     public string CompanyName => "Zorvik";

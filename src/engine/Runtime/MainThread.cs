@@ -5,6 +5,38 @@ public static class MainThread
 {
     public static void Post(Action action) => GameRuntime.Current.PostToMainThread(action);
 
+    /// <summary>
+    /// Runs the action on the main thread at the start of the first frame after the task is done. Under the
+    /// stepped clock that is always the next frame after it completes, so that a seed repeats a run exactly.
+    /// </summary>
+    public static void Continue<T>(Task<T> task, Action<Task<T>> onMain)
+    {
+        var runtime = GameRuntime.Current;
+        var work = runtime.Work.Begin();
+        task.ContinueWith(
+            t =>
+            {
+                runtime.PostToMainThread(() => onMain(t));
+                work.Dispose();
+            },
+            TaskContinuationOptions.ExecuteSynchronously
+        );
+    }
+
+    public static void Continue(Task task, Action<Task> onMain)
+    {
+        var runtime = GameRuntime.Current;
+        var work = runtime.Work.Begin();
+        task.ContinueWith(
+            t =>
+            {
+                runtime.PostToMainThread(() => onMain(t));
+                work.Dispose();
+            },
+            TaskContinuationOptions.ExecuteSynchronously
+        );
+    }
+
     /// <summary>True on the thread that runs the frames.</summary>
     public static bool IsCurrent => Environment.CurrentManagedThreadId == GameRuntime.Current.MainThreadId;
 }

@@ -43,10 +43,9 @@ namespace QzKit.FirebaseServices
         private void InitNativeFirebaseApp()
         {
             var check = Ports.AppServices.CheckAndFixDependenciesAsync();
-            check.ContinueWith(t =>
-                MainThread.Post(() =>
-                    OnChecked(t.IsCompletedSuccessfully ? t.Result : DependencyStatus.UnavailableOther)
-                )
+            MainThread.Continue(
+                check,
+                t => OnChecked(t.IsCompletedSuccessfully ? t.Result : DependencyStatus.UnavailableOther)
             );
         }
 

@@ -73,15 +73,14 @@ public sealed class FirebaseRemoteConfigController : SingletonMonoless<FirebaseR
         if (args.Error is not null)
             return;
         var config = _remoteConfig!;
-        config
-            .ActivateAsync()
-            .ContinueWith(_ =>
-                MainThread.Post(() =>
-                {
-                    FetchTime = config.Info.FetchTime;
-                    OnDataUpdated();
-                })
-            );
+        MainThread.Continue(
+            config.ActivateAsync(),
+            _ =>
+            {
+                FetchTime = config.Info.FetchTime;
+                OnDataUpdated();
+            }
+        );
     }
 
     private void OnRemoteConfigSetCachedValues(object? sender, ConfigUpdateEventArgs args)
@@ -91,7 +90,7 @@ public sealed class FirebaseRemoteConfigController : SingletonMonoless<FirebaseR
         // Written once the update is active, so that the mirror holds the new values.
         var config = _remoteConfig!;
         var keys = args.UpdatedKeys.ToArray();
-        config.ActivateAsync().ContinueWith(_ => MainThread.Post(() => SetCachedValues(keys)));
+        MainThread.Continue(config.ActivateAsync(), _ => SetCachedValues(keys));
     }
 
     internal static void SetCachedValues(IEnumerable<string> keys)

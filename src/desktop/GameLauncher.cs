@@ -1,0 +1,118 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Emberhoop.Engine;
+using Emberhoop.Ports;
+using Emberhoop.Standins.AppServices;
+using Emberhoop.Standins.Java;
+using Emberhoop.Standins.Profiles;
+
+namespace Emberhoop.Desktop;
+
+/// <summary>A platform whose network and device identity the launch sets from the profile and the data folder.</summary>
+internal interface IAdjustablePlatform : IPlatform
+{
+    new NetworkReachability Reachability { get; set; }
+    new string DeviceUniqueIdentifier { get; set; }
+}
+
+internal sealed class HeadlessGamePlatform(string dataFolder) : HeadlessPlatform(dataFolder), IAdjustablePlatform;
+
+/// <summary>The stand-ins of one launch, for the tests and the bot to reach.</summary>
+internal sealed record LaunchStandins(ProfileSource Profiles, StandinAppServices AppServices, StandinJavaBridge Java);
+
+/// <summary>
+/// Wires one launch together, in one place: the profile, the stand-ins behind the ports, the platform, and the
+/// engine run. The window, the tests and the bot all launch the game through it.
+/// </summary>
+internal static class GameLauncher
+{
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static (GameRuntime Runtime, LaunchStandins Standins) Launch(
+        LaunchOptions options,
+        IAdjustablePlatform platform,
+        IClockSource clock,
+        int seed,
+        bool draws,
+        bool watchProfile
+    )
+    {
+        var profiles = new ProfileSource(Path.Combine(ContentRoot, "profiles"), options.Profile, watchProfile);
+        platform.DeviceUniqueIdentifier = DeviceFile.Ensure(options.DataFolder).DeviceId;
+        ApplyNetwork(platform, profiles.Current);
+        profiles.Changed += (_, next) => ApplyNetwork(platform, next);
+
+        var appServices = new StandinAppServices(profiles, options.DataFolder);
+        var java = new StandinJavaBridge(platform.Identifier);
+        Ports.Ports.AppServices = appServices;
+        Ports.Ports.Java = java;
+        QzKit.ServiceSettings.BaseOverride = options.Server;
+
+        var runtime = new GameRuntime(
+            new RuntimeOptions
+            {
+                ContentRoot = ContentRoot,
+                Platform = platform,
+                Clock = clock,
+                Seed = seed,
+                ScreenSize = options.ScreenSize,
+                Assemblies = GameAssemblies.All,
+                Draws = draws,
+            }
+        );
+        return (runtime, new LaunchStandins(profiles, appServices, java));
+    }
+
+    private static void ApplyNetwork(IAdjustablePlatform platform, Profile profile) =>
+        platform.Reachability = profile.Online
+            ? NetworkReachability.ViaLocalAreaNetwork
+            : NetworkReachability.NotReachable;
+}
+
+/// <summary>The device's identities, made at first launch and kept in the data folder.</summary>
+internal sealed record DeviceFile(string DeviceId, string AdvertisingId, string AppSetId, string UserId)
+{
+    public const string FileName = "device.json";
+
+    public static DeviceFile Ensure(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, FileName);
+        if (File.Exists(path))
+        {
+            try
+            {
+                var o = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+                return new DeviceFile(
+                    (string)o["deviceId"]!,
+                    (string)o["advertisingId"]!,
+                    (string)o["appSetId"]!,
+                    (string)o["userId"]!
+                );
+            }
+            catch (Exception e)
+                when (e is JsonException or NullReferenceException or InvalidOperationException or FormatException)
+            {
+                var aside = AtomicFile.SetAside(path);
+                Log.Error(
+                    $"The device identities could not be read and were set aside as {Path.GetFileName(aside)}; new ones were made."
+                );
+            }
+        }
+        var made = new DeviceFile(
+            Guid.NewGuid().ToString("N"),
+            Guid.NewGuid().ToString(),
+            Guid.NewGuid().ToString(),
+            ""
+        );
+        var json = new JsonObject
+        {
+            ["deviceId"] = made.DeviceId,
+            ["advertisingId"] = made.AdvertisingId,
+            ["appSetId"] = made.AppSetId,
+            ["userId"] = made.UserId,
+        };
+        AtomicFile.WriteText(path, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        return made;
+    }
+}

@@ -1,0 +1,81 @@
+using QzKit;
+using QzKit.FirebaseServices;
+
+namespace Emberhoop.Scenarios.Tests.Foundation;
+
+public class RemoteConfigScenarios
+{
+    private const string Type = "Emberhoop.Scenarios.Tests.Foundation.RemoteConfigScenarios";
+
+    [Fact]
+    public void Services_start_in_order_and_remote_values_arrive_and_follow_an_edited_profile() =>
+        Scenario.Run(Type, nameof(FetchAndUpdate), GameSession.NewDataFolder());
+
+    internal static void FetchAndUpdate(string data)
+    {
+        var profile = GameSession.WriteProfile(
+            data,
+            """{ "remoteConfig": { "time_for_dunk_min": "0.5", "debug_enabled": "yes" } }"""
+        );
+        var game = GameSession.Launch(data, profile);
+        var order = AppInit.GetTypesInit().Select(t => t.Name).ToList();
+        Assert.True(order.IndexOf("FirebaseRemoteConfigController") < order.IndexOf("MainThreadDispatcher"));
+        Assert.True(order.IndexOf("TembrixRemoteConfig") < order.IndexOf("FirebaseInitializer"));
+        Assert.True(AppInit.IsInited);
+        Assert.NotNull(FirebaseRemoteConfigController.instance);
+        Assert.NotNull(FirebaseInitializer.instance);
+
+        Assert.Equal(0.1f, FirebaseRemoteConfigController.GetValue("time_for_dunk_min", 0.1f));
+        Assert.True(game.FramesUntil(() => FirebaseRemoteConfigController.IsUpdated, 30));
+        Assert.Equal(0.5f, FirebaseRemoteConfigController.GetValue("time_for_dunk_min", 0.1f));
+        Assert.True(FirebaseRemoteConfigController.GetValue("debug_enabled", false));
+        Assert.Equal(7, FirebaseRemoteConfigController.GetValue("absent_key", 7));
+
+        var cached = new FirebaseRemoteCachedValue<float>("time_for_dunk_min", 0.1f);
+        Assert.Equal(0.5f, cached.Value);
+        var updates = 0;
+        FirebaseRemoteConfigController.OnDataUpdated += () => updates++;
+
+        File.WriteAllText(profile, """{ "remoteConfig": { "time_for_dunk_min": "0.25", "debug_enabled": "maybe" } }""");
+        var lines = new List<string>();
+        Emberhoop.Engine.Log.AddSink((l, m) => lines.Add($"{l}: {m}"));
+        game.Standins.Profiles.Reload();
+        Assert.True(game.FramesUntil(() => updates > 0, 10), string.Join("\n", lines));
+        Assert.Equal(0.25f, cached.Value);
+        Assert.Equal(0.25f, Emberhoop.Engine.Preferences.GetFloat("time_for_dunk_min_cached"));
+        // A value that is no boolean word falls back to the caller's default instead of failing.
+        Assert.True(FirebaseRemoteConfigController.GetValue("debug_enabled", true));
+        game.Quit();
+    }
+
+    [Fact]
+    public void An_offline_launch_answers_from_the_values_mirrored_by_the_one_before() =>
+        Scenario.Run(Type, nameof(MirrorAcrossLaunches), GameSession.NewDataFolder());
+
+    internal static void MirrorAcrossLaunches(string data)
+    {
+        var online = GameSession.WriteProfile(data, """{ "remoteConfig": { "score_submit_throttle_time": "4" } }""");
+        Scenario.Run(Type, nameof(FirstLaunch), data, online);
+        Scenario.Run(Type, nameof(OfflineLaunch), data);
+    }
+
+    internal static void FirstLaunch(string data, string profile)
+    {
+        var game = GameSession.Launch(data, profile);
+        Assert.True(game.FramesUntil(() => FirebaseRemoteConfigController.IsUpdated, 30));
+        Assert.Equal(4f, new FirebaseRemoteCachedValue<float>("score_submit_throttle_time", 1f).Value);
+        game.Quit();
+    }
+
+    internal static void OfflineLaunch(string data)
+    {
+        var game = GameSession.Launch(data, "offline");
+        game.Frames(120);
+        Assert.False(FirebaseRemoteConfigController.IsUpdated);
+        var value = new FirebaseRemoteCachedValue<float>("score_submit_throttle_time", 1f);
+        Assert.Equal(4f, value.Value);
+        Assert.False(value.IsSet);
+        Assert.Equal(1f, new FirebaseRemoteCachedValue<float>("never_sent", 1f).Value);
+        game.Quit();
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Emberhoop.Desktop;
+using Emberhoop.Engine;
+
+namespace Emberhoop.Scenarios.Tests;
+
+/// <summary>One launch of the game without a window, on the stepped clock, as a scenario drives it.</summary>
+internal sealed class GameSession
+{
+    private GameSession(GameRuntime runtime, LaunchStandins standins)
+    {
+        Runtime = runtime;
+        Standins = standins;
+    }
+
+    public GameRuntime Runtime { get; }
+    public LaunchStandins Standins { get; }
+
+    public static GameSession Launch(string dataFolder, string? profile = null, int seed = 1)
+    {
+        var options = new LaunchOptions(dataFolder, profile, null, new Vector2(450, 800));
+        var platform = new HeadlessGamePlatform(dataFolder);
+        var (runtime, standins) = GameLauncher.Launch(
+            options,
+            platform,
+            new SteppedClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc)),
+            seed,
+            draws: false,
+            watchProfile: false
+        );
+        runtime.Boot();
+        return new GameSession(runtime, standins);
+    }
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+            Runtime.Frame();
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it did not within the limit.</summary>
+    public bool FramesUntil(Func<bool> condition, int limit = 600)
+    {
+        for (var i = 0; i < limit; i++)
+        {
+            if (condition())
+                return true;
+            Runtime.Frame();
+        }
+        return condition();
+    }
+
+    public void Quit() => Runtime.Quit();
+
+    public static string NewDataFolder() => Directory.CreateTempSubdirectory("eh-scenario-").FullName;
+
+    public static string WriteProfile(string folder, string json)
+    {
+        var path = Path.Combine(folder, "profile-under-test.json");
+        File.WriteAllText(path, json);
+        return path;
+    }
+}
