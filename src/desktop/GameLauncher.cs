@@ -45,6 +45,7 @@ internal static class GameLauncher
 
         var appServices = new StandinAppServices(profiles, options.DataFolder);
         var java = new StandinJavaBridge(platform.Identifier);
+        Vibrator.Install(java);
         Ports.Ports.AppServices = appServices;
         Ports.Ports.Java = java;
         QzKit.ServiceSettings.BaseOverride = options.Server;

@@ -1,0 +1,44 @@
+using Emberhoop.Engine;
+using QzKit;
+
+/// <summary>
+/// The ad manager facade. Until the advertising layer is initialised no ad is ready and no ad shows; the
+/// rewarded request answers false.
+/// </summary>
+public sealed class AdNetworksManager : SingletonMonoless<AdNetworksManager>
+{
+    private static DateTime _lastRewardedCall = DateTime.MinValue;
+
+    public static bool Initialized { get; private set; }
+
+    // Nothing is loaded before the advertising layer is initialised.
+    public static bool IsInterstitialLoadedAndReady(string unitName) => false;
+
+    public static void ShowInterstitialStandard()
+    {
+        if (!Initialized)
+            return;
+    }
+
+    public static void ShowInterstitial(string unitName, string placement, bool isForced = false)
+    {
+        if (!Initialized)
+            return;
+    }
+
+    public static void ShowRewardedVideo(
+        Action<bool> onRewardVideoWatched,
+        string identifier,
+        bool isForced,
+        string placement,
+        Action? onShowingError = null
+    )
+    {
+        var now = GameTime.UtcNow;
+        if ((now - _lastRewardedCall).TotalSeconds < 0.5)
+            return;
+        Log.Info("Show RewardedVideo...");
+        _lastRewardedCall = now;
+        onRewardVideoWatched(false);
+    }
+}
