@@ -6,6 +6,7 @@ using Emberhoop.Ports;
 using Emberhoop.Standins.AppServices;
 using Emberhoop.Standins.Java;
 using Emberhoop.Standins.Profiles;
+using Emberhoop.Standins.Server;
 
 namespace Emberhoop.Desktop;
 
@@ -19,7 +20,12 @@ internal interface IAdjustablePlatform : IPlatform
 internal sealed class HeadlessGamePlatform(string dataFolder) : HeadlessPlatform(dataFolder), IAdjustablePlatform;
 
 /// <summary>The stand-ins of one launch, for the tests and the bot to reach.</summary>
-internal sealed record LaunchStandins(ProfileSource Profiles, StandinAppServices AppServices, StandinJavaBridge Java);
+internal sealed record LaunchStandins(
+    ProfileSource Profiles,
+    StandinAppServices AppServices,
+    StandinJavaBridge Java,
+    LocalServer? Server
+);
 
 /// <summary>
 /// Wires one launch together, in one place: the profile, the stand-ins behind the ports, the platform, and the
@@ -48,7 +54,11 @@ internal static class GameLauncher
         Vibrator.Install(java);
         Ports.Ports.AppServices = appServices;
         Ports.Ports.Java = java;
-        QzKit.ServiceSettings.BaseOverride = options.Server;
+        // Without --server the platform's servers are answered inside this process, on a loopback port.
+        var server = options.Server is null
+            ? new LocalServer(profiles, ServerSettings.Load(ContentRoot), ServerModules())
+            : null;
+        QzKit.ServiceSettings.BaseOverride = options.Server ?? server!.BaseUrl;
 
         var runtime = new GameRuntime(
             new RuntimeOptions
@@ -60,10 +70,14 @@ internal static class GameLauncher
                 ScreenSize = options.ScreenSize,
                 Assemblies = GameAssemblies.All,
                 Draws = draws,
+                Http = new ServerTransport(server),
             }
         );
-        return (runtime, new LaunchStandins(profiles, appServices, java));
+        return (runtime, new LaunchStandins(profiles, appServices, java, server));
     }
+
+    /// <summary>The endpoints the local server answers, one module per service family.</summary>
+    private static IEndpointModule[] ServerModules() => [];
 
     private static void ApplyNetwork(IAdjustablePlatform platform, Profile profile) =>
         platform.Reachability = profile.Online
