@@ -28,6 +28,10 @@ public sealed class QzWebRequest(string url, Action<string>? onSuccess, Action? 
     private Dictionary<string, string>? _addRequestHeaders;
     public int tryCounter;
 
+    // The kit's credentials, kept wrapped in the settings rather than in the program.
+    private static string authNameE => ServiceSettings.Get("kitUserWrapped");
+    private static string authPassE => ServiceSettings.Get("kitPasswordWrapped");
+
     private static bool _isAuthInited;
     private static string authName = "";
     private static string authPass = "";
@@ -66,8 +70,8 @@ public sealed class QzWebRequest(string url, Action<string>? onSuccess, Action? 
     {
         if (!_isAuthInited)
         {
-            authName = CryptographyHelper.UselessDecode(ServiceSettings.Get("kitUserWrapped"));
-            authPass = CryptographyHelper.UselessDecode(ServiceSettings.Get("kitPasswordWrapped"));
+            authName = CryptographyHelper.UselessDecode(authNameE);
+            authPass = CryptographyHelper.UselessDecode(authPassE);
             _isAuthInited = true;
         }
         return WithAuth(authName, authPass);
