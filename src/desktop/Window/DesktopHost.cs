@@ -36,11 +36,17 @@ internal sealed unsafe class DesktopHost : IDisposable
     {
         SDL_SetHint(SDL_HINT_APP_NAME, "Emberhoop");
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
+        // Without a Wayland session, asking for one only prints errors; go straight to X.
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null or "")
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
             error = "Emberhoop cannot open a window: no display is available.";
             return null;
         }
+        // On a machine without a sound card the system's sound libraries would fill standard error; play silently.
+        if (!HasSoundOutput())
+            SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "dummy");
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             // No sound card: play silently.
@@ -77,6 +83,30 @@ internal sealed unsafe class DesktopHost : IDisposable
         SDL_ShowWindow(window);
         error = null;
         return host;
+    }
+
+    private static bool HasSoundOutput()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("SDL_AUDIO_DRIVER") is { Length: > 0 })
+            return true;
+        var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (
+            !string.IsNullOrEmpty(runtimeDir)
+            && (
+                File.Exists(Path.Combine(runtimeDir, "pulse", "native"))
+                || File.Exists(Path.Combine(runtimeDir, "pipewire-0"))
+            )
+        )
+            return true;
+        try
+        {
+            var cards = File.ReadAllText("/proc/asound/cards");
+            return !cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase) && cards.Trim().Length > 0;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     private static Vector2 InitialWindowSize(Vector2 screen)
