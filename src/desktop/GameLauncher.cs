@@ -73,6 +73,12 @@ internal static class GameLauncher
                 Http = new ServerTransport(server),
             }
         );
+        runtime.Ended += () =>
+        {
+            profiles.Dispose();
+            if (server is not null)
+                _ = server.DisposeAsync().AsTask();
+        };
         return (runtime, new LaunchStandins(profiles, appServices, java, server));
     }
 

@@ -216,6 +216,9 @@ public sealed class GameRuntime
         Time.FixedAccumulator += game;
     }
 
+    /// <summary>Raised once the run has ended, after the preferences were saved; hosts release what they started.</summary>
+    public event Action? Ended;
+
     /// <summary>Ends the run: quit hooks, then the preferences are saved. Safe to call more than once.</summary>
     public void Quit()
     {
@@ -226,6 +229,7 @@ public sealed class GameRuntime
         IsQuitting = true;
         Prefs.Save();
         Platform.Quit();
+        Ended?.Invoke();
     }
 
     /// <summary>Makes this run the current one again, for a host that drives several in turn.</summary>
