@@ -24,7 +24,9 @@ public class GameEventTests
     {
         var e = DataAsset.Create<GameEvent>();
         var log = new List<string>();
-        Probe p = new("P", log), q = new("Q", log), r = new("R", log);
+        Probe p = new("P", log),
+            q = new("Q", log),
+            r = new("R", log);
         e.AddListener(p);
         e.AddListener(q);
         e.AddListener(r);

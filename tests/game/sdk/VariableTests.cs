@@ -13,7 +13,10 @@ public class VariableTests
         var v = DataAsset.Create<T>();
         foreach (var (name, value) in fields)
             for (var t = typeof(T); t is not null; t = t.BaseType)
-                if (t.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is { } f)
+                if (
+                    t.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is
+                    { } f
+                )
                 {
                     f.SetValue(v, value);
                     break;

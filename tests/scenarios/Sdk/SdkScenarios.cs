@@ -29,7 +29,12 @@ public class SdkScenarios
         Assert.False(Preferences.HasKey("Gamec_muteTxBooster"));
         Assert.False(RemoteGameConfig.InitIfAssigned(null, new Dictionary<string, object?>()));
 
-        var overrides = new Dictionary<string, object?> { ["asFloat"] = 2, ["asInt"] = 2.5, ["asText"] = "7" };
+        var overrides = new Dictionary<string, object?>
+        {
+            ["asFloat"] = 2,
+            ["asInt"] = 2.5,
+            ["asText"] = "7",
+        };
         var changed = 0;
         config.AddListener(() => changed++);
         Assert.True(RemoteGameConfig.InitIfAssigned(config, overrides));
@@ -64,10 +69,14 @@ public class SdkScenarios
     {
         var game = GameSession.Launch(data);
         ZorvikEventTracker.SetTxUserId("early"); // no backend yet: lost
-        var backends = (List<AnalyticsBackendBase>)
-            typeof(ZorvikEventTracker)
-                .GetField("backends", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-                .GetValue(ZorvikEventTracker.Instance)!;
+        var backends =
+            (List<AnalyticsBackendBase>)
+                typeof(ZorvikEventTracker)
+                    .GetField(
+                        "backends",
+                        System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance
+                    )!
+                    .GetValue(ZorvikEventTracker.Instance)!;
         Assert.Empty(backends);
         ZorvikEventTracker.Init();
         Assert.Equal(1, Preferences.GetInt("ZORVIK_STATS_TOTAL_SESSIONS_PLAYED"));

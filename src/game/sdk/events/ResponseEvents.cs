@@ -62,7 +62,6 @@ namespace ZorvikSDK.Events.Responses
 
     [Serializable]
     public sealed class AudioClipResponseEvent : BindableEvent<SoundClip> { }
-
 }
 
 namespace ZorvikSDK

@@ -31,18 +31,26 @@ public sealed class FloatGameEventListener : BaseGameEventListener<float, FloatG
 
 public sealed class DoubleGameEventListener : BaseGameEventListener<double, DoubleGameEvent, DoubleResponseEvent> { }
 
-public sealed class StringGameEventListener : BaseGameEventListener<string, StringGameEvent, ZorvikSDK.StringResponseEvent> { }
+public sealed class StringGameEventListener
+    : BaseGameEventListener<string, StringGameEvent, ZorvikSDK.StringResponseEvent> { }
 
-public sealed class Vector2GameEventListener : BaseGameEventListener<Vector2, Vector2GameEvent, Vector2ResponseEvent> { }
+public sealed class Vector2GameEventListener
+    : BaseGameEventListener<Vector2, Vector2GameEvent, Vector2ResponseEvent> { }
 
-public sealed class Vector3GameEventListener : BaseGameEventListener<Vector3, Vector3GameEvent, Vector3ResponseEvent> { }
+public sealed class Vector3GameEventListener
+    : BaseGameEventListener<Vector3, Vector3GameEvent, Vector3ResponseEvent> { }
 
-public sealed class Vector4GameEventListener : BaseGameEventListener<Vector4, Vector4GameEvent, Vector4ResponseEvent> { }
+public sealed class Vector4GameEventListener
+    : BaseGameEventListener<Vector4, Vector4GameEvent, Vector4ResponseEvent> { }
 
-public sealed class QuaternionGameEventListener : BaseGameEventListener<Quaternion, QuaternionGameEvent, QuaternionResponseEvent> { }
+public sealed class QuaternionGameEventListener
+    : BaseGameEventListener<Quaternion, QuaternionGameEvent, QuaternionResponseEvent> { }
 
-public sealed class ObjectGameEventListener : BaseGameEventListener<EngineObject, ObjectGameEvent, ObjectResponseEvent> { }
+public sealed class ObjectGameEventListener
+    : BaseGameEventListener<EngineObject, ObjectGameEvent, ObjectResponseEvent> { }
 
-public sealed class SceneObjectGameEventListener : BaseGameEventListener<SceneObject, SceneObjectGameEvent, SceneObjectResponseEvent> { }
+public sealed class SceneObjectGameEventListener
+    : BaseGameEventListener<SceneObject, SceneObjectGameEvent, SceneObjectResponseEvent> { }
 
-public sealed class AudioClipGameEventListener : BaseGameEventListener<SoundClip, AudioClipGameEvent, AudioClipResponseEvent> { }
+public sealed class AudioClipGameEventListener
+    : BaseGameEventListener<SoundClip, AudioClipGameEvent, AudioClipResponseEvent> { }

@@ -108,17 +108,18 @@ public sealed class RemoteGameConfig : DataAsset
                 ? int.TryParse(value.StringValue, NumberStyles.Integer, CultureInfo.CurrentCulture, out var i)
                     ? i
                     : 0
-            : typeof(T) == typeof(float)
-                ? float.TryParse(
-                    value.StringValue.Replace(',', '.'),
-                    NumberStyles.Float,
-                    CultureInfo.InvariantCulture,
-                    out var f
-                )
-                    ? f
-                    : 0f
-            : typeof(T) == typeof(string) ? value.StringValue
-            : value.BooleanValue;
+                : typeof(T) == typeof(float)
+                    ? float.TryParse(
+                        value.StringValue.Replace(',', '.'),
+                        NumberStyles.Float,
+                        CultureInfo.InvariantCulture,
+                        out var f
+                    )
+                        ? f
+                        : 0f
+                    : typeof(T) == typeof(string)
+                        ? value.StringValue
+                        : value.BooleanValue;
         Store(entry, (T)result);
         return (T)result;
     }
@@ -172,7 +173,10 @@ public sealed class RemoteGameConfig : DataAsset
             }
             if (overridden is not string s)
                 return false;
-            if (typeof(T) == typeof(int) && int.TryParse(s, NumberStyles.Integer, CultureInfo.CurrentCulture, out var i))
+            if (
+                typeof(T) == typeof(int)
+                && int.TryParse(s, NumberStyles.Integer, CultureInfo.CurrentCulture, out var i)
+            )
                 result = (T)(object)i;
             else if (
                 typeof(T) == typeof(float)

@@ -65,11 +65,7 @@ public abstract class AnalyticsBackendBase
 
     public virtual void CustomProgressionStart(string progression01, string progression02, string progression03) { }
 
-    public virtual void CustomProgressionComplete(
-        string progression01,
-        string progression02,
-        string progression03
-    ) { }
+    public virtual void CustomProgressionComplete(string progression01, string progression02, string progression03) { }
 
     public virtual void CustomDesignEvent(
         string eventName,

@@ -3,8 +3,12 @@ using Emberhoop.Engine;
 namespace ZorvikSDK.EventTracker.Backends;
 
 /// <summary>A backend that writes each event to the console, for trying a game without analytics.</summary>
-public class AnalyticsBackendEditor(string sessionId, string prevSessionId, int prevSessionLength, int totalSessionsCount)
-    : AnalyticsBackendBase
+public class AnalyticsBackendEditor(
+    string sessionId,
+    string prevSessionId,
+    int prevSessionLength,
+    int totalSessionsCount
+) : AnalyticsBackendBase
 {
     private static void Write(string message) =>
         Log.Info("<color=green>[AnalyticsBackendEditor][Event]" + message + "</color>");
@@ -24,12 +28,17 @@ public class AnalyticsBackendEditor(string sessionId, string prevSessionId, int 
         Write($"[TutorialStepActivated][stepName: {stepName}][difficulty: {difficulty}]");
 
     public override void TutorialStepComplete(string stepName, Difficulty difficulty, int timeSpendInSec) =>
-        Write($"[TutorialStepComplete][stepName: {stepName}][difficulty: {difficulty}][timeSpendInSec: {timeSpendInSec}]");
+        Write(
+            $"[TutorialStepComplete][stepName: {stepName}][difficulty: {difficulty}][timeSpendInSec: {timeSpendInSec}]"
+        );
 
     public override void TutorialSkipped(string stepName, Difficulty difficulty, int timeSpendInSec) =>
-        Write($"[TutorialStepSkipped][stepName: {stepName}][difficulty: {difficulty}][timeSpendInSec: {timeSpendInSec}]");
+        Write(
+            $"[TutorialStepSkipped][stepName: {stepName}][difficulty: {difficulty}][timeSpendInSec: {timeSpendInSec}]"
+        );
 
-    public override void TutorialComplete(Difficulty difficulty) => Write($"[TutorialComplete][difficulty: {difficulty}]");
+    public override void TutorialComplete(Difficulty difficulty) =>
+        Write($"[TutorialComplete][difficulty: {difficulty}]");
 
     public override void CurrencyAdd(string typeId, int num, string reason) =>
         Write($"[CurrencyAdd][type: {typeId}, num: {num}, reason: {reason}]");
@@ -85,11 +94,8 @@ public class AnalyticsBackendEditor(string sessionId, string prevSessionId, int 
     public override void CustomProgressionStart(string progression01, string progression02, string progression03) =>
         Write("[CustomProgressionStart][" + Joined(progression01, progression02, progression03) + "]");
 
-    public override void CustomProgressionComplete(
-        string progression01,
-        string progression02,
-        string progression03
-    ) => Write("[CustomProgressionComplete][" + Joined(progression01, progression02, progression03) + "]");
+    public override void CustomProgressionComplete(string progression01, string progression02, string progression03) =>
+        Write("[CustomProgressionComplete][" + Joined(progression01, progression02, progression03) + "]");
 
     public override void CustomProgressionFail(string progression01, string progression02, string progression03) =>
         Write("[CustomProgressionFail][" + Joined(progression01, progression02, progression03) + "]");

@@ -92,7 +92,8 @@ public sealed class ZorvikEventTracker : SingletonWithUpdate<ZorvikEventTracker>
             b.SetTxUserId(value);
     }
 
-    public static void SetUserProperty(string propertyName, string value) => Instance._SetUserProperty(propertyName, value);
+    public static void SetUserProperty(string propertyName, string value) =>
+        Instance._SetUserProperty(propertyName, value);
 
     private void _SetUserProperty(string propertyName, string value)
     {
@@ -124,7 +125,8 @@ public sealed class ZorvikEventTracker : SingletonWithUpdate<ZorvikEventTracker>
             b.UIClick(name);
     }
 
-    public static void TutorialStepStart(string stepName, Difficulty difficulty) => Instance._TutorialStepStart(stepName, difficulty);
+    public static void TutorialStepStart(string stepName, Difficulty difficulty) =>
+        Instance._TutorialStepStart(stepName, difficulty);
 
     private void _TutorialStepStart(string stepName, Difficulty difficulty)
     {
@@ -132,7 +134,8 @@ public sealed class ZorvikEventTracker : SingletonWithUpdate<ZorvikEventTracker>
             b.TutorialStepStart(stepName, difficulty);
     }
 
-    public static void TutorialStepComplete(string stepName, Difficulty difficulty, int timeSpendInSec) => Instance._TutorialStepComplete(stepName, difficulty, timeSpendInSec);
+    public static void TutorialStepComplete(string stepName, Difficulty difficulty, int timeSpendInSec) =>
+        Instance._TutorialStepComplete(stepName, difficulty, timeSpendInSec);
 
     private void _TutorialStepComplete(string stepName, Difficulty difficulty, int timeSpendInSec)
     {
@@ -140,7 +143,8 @@ public sealed class ZorvikEventTracker : SingletonWithUpdate<ZorvikEventTracker>
             b.TutorialStepComplete(stepName, difficulty, timeSpendInSec);
     }
 
-    public static void TutorialSkipped(string stepName, Difficulty difficulty, int timeSpendInSec) => Instance._TutorialStepSkipped(stepName, difficulty, timeSpendInSec);
+    public static void TutorialSkipped(string stepName, Difficulty difficulty, int timeSpendInSec) =>
+        Instance._TutorialStepSkipped(stepName, difficulty, timeSpendInSec);
 
     private void _TutorialStepSkipped(string stepName, Difficulty difficulty, int timeSpendInSec)
     {
@@ -164,7 +168,8 @@ public sealed class ZorvikEventTracker : SingletonWithUpdate<ZorvikEventTracker>
             b.CurrencyAdd(typeId, num, reason);
     }
 
-    public static void CurrencySpent(string typeId, int num, string reason) => Instance._CurrencySpent(typeId, num, reason);
+    public static void CurrencySpent(string typeId, int num, string reason) =>
+        Instance._CurrencySpent(typeId, num, reason);
 
     private void _CurrencySpent(string typeId, int num, string reason)
     {
@@ -180,7 +185,8 @@ public sealed class ZorvikEventTracker : SingletonWithUpdate<ZorvikEventTracker>
             b.LevelStart(levelIdx, isBoss);
     }
 
-    public static void LevelComplete(int levelIdx, bool isBoss, int score, int stars) => Instance._LevelComplete(levelIdx, isBoss, score, stars);
+    public static void LevelComplete(int levelIdx, bool isBoss, int score, int stars) =>
+        Instance._LevelComplete(levelIdx, isBoss, score, stars);
 
     private void _LevelComplete(int levelIdx, bool isBoss, int score, int stars)
     {
@@ -188,7 +194,8 @@ public sealed class ZorvikEventTracker : SingletonWithUpdate<ZorvikEventTracker>
             b.LevelComplete(levelIdx, isBoss, score, stars);
     }
 
-    public static void LevelFailed(int levelIdx, bool isBoss, int score, int stars) => Instance._LevelFailed(levelIdx, isBoss, score, stars);
+    public static void LevelFailed(int levelIdx, bool isBoss, int score, int stars) =>
+        Instance._LevelFailed(levelIdx, isBoss, score, stars);
 
     private void _LevelFailed(int levelIdx, bool isBoss, int score, int stars)
     {
@@ -212,7 +219,8 @@ public sealed class ZorvikEventTracker : SingletonWithUpdate<ZorvikEventTracker>
             b.IapSuccess(packageId, price);
     }
 
-    public static void IapFailed(string packageId, string price, string reason) => Instance._IapFailed(packageId, price, reason);
+    public static void IapFailed(string packageId, string price, string reason) =>
+        Instance._IapFailed(packageId, price, reason);
 
     private void _IapFailed(string packageId, string price, string reason)
     {
@@ -228,7 +236,8 @@ public sealed class ZorvikEventTracker : SingletonWithUpdate<ZorvikEventTracker>
             b.CustomEventInt(eventName, value);
     }
 
-    public static void CustomEventString(string eventName, string value) => Instance._CustomEventString(eventName, value);
+    public static void CustomEventString(string eventName, string value) =>
+        Instance._CustomEventString(eventName, value);
 
     private void _CustomEventString(string eventName, string value)
     {
@@ -244,7 +253,8 @@ public sealed class ZorvikEventTracker : SingletonWithUpdate<ZorvikEventTracker>
             b.CustomEvent(eventName);
     }
 
-    public static void CustomEvent(string eventName, Dictionary<string, object> data) => Instance._CustomEvent(eventName, data);
+    public static void CustomEvent(string eventName, Dictionary<string, object> data) =>
+        Instance._CustomEvent(eventName, data);
 
     private void _CustomEvent(string eventName, Dictionary<string, object> data)
     {
@@ -252,7 +262,12 @@ public sealed class ZorvikEventTracker : SingletonWithUpdate<ZorvikEventTracker>
             b.CustomEvent(eventName, data);
     }
 
-    public static void CustomDesignEvent(string eventName, string subDomain01, string subDomain02, string subDomain03) => Instance._CustomDesignEvent(eventName, subDomain01, subDomain02, subDomain03);
+    public static void CustomDesignEvent(
+        string eventName,
+        string subDomain01,
+        string subDomain02,
+        string subDomain03
+    ) => Instance._CustomDesignEvent(eventName, subDomain01, subDomain02, subDomain03);
 
     private void _CustomDesignEvent(string eventName, string subDomain01, string subDomain02, string subDomain03)
     {
@@ -260,7 +275,8 @@ public sealed class ZorvikEventTracker : SingletonWithUpdate<ZorvikEventTracker>
             b.CustomDesignEvent(eventName, subDomain01, subDomain02, subDomain03);
     }
 
-    public static void CustomProgressionComplete(string progression01, string progression02, string progression03) => Instance._CustomProgressionComplete(progression01, progression02, progression03);
+    public static void CustomProgressionComplete(string progression01, string progression02, string progression03) =>
+        Instance._CustomProgressionComplete(progression01, progression02, progression03);
 
     private void _CustomProgressionComplete(string progression01, string progression02, string progression03)
     {
@@ -268,7 +284,8 @@ public sealed class ZorvikEventTracker : SingletonWithUpdate<ZorvikEventTracker>
             b.CustomProgressionComplete(progression01, progression02, progression03);
     }
 
-    public static void CustomProgressionFail(string progression01, string progression02, string progression03) => Instance._CustomProgressionFail(progression01, progression02, progression03);
+    public static void CustomProgressionFail(string progression01, string progression02, string progression03) =>
+        Instance._CustomProgressionFail(progression01, progression02, progression03);
 
     private void _CustomProgressionFail(string progression01, string progression02, string progression03)
     {

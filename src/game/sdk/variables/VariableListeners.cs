@@ -14,7 +14,8 @@ namespace ZorvikSDK.Variables
         private BoolVariable? _variable;
         private BoolResponseEvent onChanged = new();
 
-        private BoolVariable Variable => _variable ?? throw new InvalidOperationException($"{Name}: no variable is set");
+        private BoolVariable Variable =>
+            _variable ?? throw new InvalidOperationException($"{Name}: no variable is set");
 
         protected override void OnCreate() => Variable.AddListener(OnChanged);
 
