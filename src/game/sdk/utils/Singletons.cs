@@ -81,12 +81,14 @@ public abstract class SingletonWithUpdate<T>
 
     private void Initialize()
     {
-        var runner = SingletonUpdateRunner.EnsureExists();
+        var runner = EnsureRunnerExists();
         runner.OnFrameEvent += OnFrame;
         runner.OnLateFrameEvent += OnLateFrame;
         runner.OnFixedStepEvent += OnFixedStep;
         OnInitialize();
     }
+
+    private static SingletonUpdateRunner EnsureRunnerExists() => SingletonUpdateRunner.EnsureExists();
 
     protected virtual void OnInitialize() { }
 
