@@ -19,7 +19,7 @@ public sealed class ConsentRequirements
     public static bool IsReady => IsGdpr.HasValue && IsCcpa.HasValue;
 
     /// <summary>The reward platform's user-API host.</summary>
-    public static string UserApiBaseUrl => ServiceSettings.Url("userApiBaseUrl");
+    public static string UserApiBaseUrl => ServiceSettings.Url("userApiBaseUrl").TrimEnd('/');
 
     public static string CONSENT_REGION_URL => UrlBuilder.Build(UserApiBaseUrl, CONSENT_REGION_PATH, null);
 
