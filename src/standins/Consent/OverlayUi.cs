@@ -61,7 +61,13 @@ internal static class OverlayUi
         var box = Box(parent, name, min, max, new Colour(0.93f, 0.93f, 0.93f, 1f));
         var label = Label(box, text, 38, Colour.Black);
         label.Alignment = TextAlign.MiddleLeft;
-        var mark = Box(box, "Mark", new Vector2(0.86f, 0.2f), new Vector2(0.96f, 0.8f), new Colour(0.2f, 0.6f, 0.3f, 1f));
+        var mark = Box(
+            box,
+            "Mark",
+            new Vector2(0.86f, 0.2f),
+            new Vector2(0.96f, 0.8f),
+            new Colour(0.2f, 0.6f, 0.3f, 1f)
+        );
         mark.GetComponent<Image>()!.RaycastTarget = false;
         var toggle = box.AddComponent<Toggle>();
         toggle.Graphic = mark.GetComponent<Image>();

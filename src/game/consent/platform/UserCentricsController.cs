@@ -217,9 +217,7 @@ public sealed class UserCentricsController : SceneComponent
             return true;
         if (Consents is null)
         {
-            Emberhoop.Engine.Log.Info(
-                "Trying to get IsConsentAds when contesnts is not updated! - Use FALSE value"
-            );
+            Emberhoop.Engine.Log.Info("Trying to get IsConsentAds when contesnts is not updated! - Use FALSE value");
             return false;
         }
         if (_isConsentAdsCustom is { } cached)
@@ -233,7 +231,13 @@ public sealed class UserCentricsController : SceneComponent
     private ServiceConsent? GetServiceConsentByName(string name) =>
         string.IsNullOrEmpty(name) || Consents is null ? null : Consents.FirstOrDefault(c => c.DataProcessor == name);
 
-    private bool NamedAnswer(Func<ServiceConsent?> find, string notFound, string logFormat, ref bool? cache, bool cached)
+    private bool NamedAnswer(
+        Func<ServiceConsent?> find,
+        string notFound,
+        string logFormat,
+        ref bool? cache,
+        bool cached
+    )
     {
         if (IsAcceptAll)
             return true;

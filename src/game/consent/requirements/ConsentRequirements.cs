@@ -1,7 +1,6 @@
 using System.Collections;
 using Emberhoop.Engine;
 
-
 namespace QzKit.UserConsent;
 
 /// <summary>

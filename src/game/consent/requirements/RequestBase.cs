@@ -131,9 +131,10 @@ public sealed class RequestIsCalifornia : RequestBase
     private void OnResponceCalifornia(string text)
     {
         Log("Responce: " + text);
-        var reply = text is not null && text.Contains("isCalifornia", StringComparison.Ordinal)
-            ? ConsentReplyReader.ReadCalifornia(text)
-            : null;
+        var reply =
+            text is not null && text.Contains("isCalifornia", StringComparison.Ordinal)
+                ? ConsentReplyReader.ReadCalifornia(text)
+                : null;
         if (reply is null)
         {
             OnResponceFailCalifornia();
