@@ -33,8 +33,15 @@ public class PlayScenarios
         rb.Position = new Vector2(basket.X, basket.Y + 1.2f);
         rb.Velocity = Vector2.Zero;
         var log = new List<string>();
-        for (var i = 0; i < 40; i++) { game.Frames(1); log.Add($"{ball.Transform.Position.Y:0.00}"); }
-        Assert.True(gc.CurrentScore > 0, "drop: " + string.Join(" ", log) + " tp " + gc.BasketRight!.GetComponent<Basket>()!.TimePerfect);
+        for (var i = 0; i < 40; i++)
+        {
+            game.Frames(1);
+            log.Add($"{ball.Transform.Position.Y:0.00}");
+        }
+        Assert.True(
+            gc.CurrentScore > 0,
+            "drop: " + string.Join(" ", log) + " tp " + gc.BasketRight!.GetComponent<Basket>()!.TimePerfect
+        );
         var scored = false;
         for (var frame = 0; frame < 60 * 30 && !scored; frame++)
         {
@@ -47,13 +54,28 @@ public class PlayScenarios
                 game.Frames(1);
             scored = gc.CurrentScore > 0;
         }
-        var near = string.Join(", ", EngineObject.FindAll<Collider>().Where(c => !c.IsTrigger && c.OverlapPoint(new Vector2(ball.Transform.Position.X, ball.Transform.Position.Y - 0.4f))).Select(c => c.SceneObject.Name + "/" + c.GetType().Name));
-        Assert.True(scored, $"under {near}; no dunk; ball at {ball.Transform.Position} v {ball.GetComponent<PhysicsBody>()!.Velocity} {ball.GetComponent<PhysicsBody>()!.Type}, basket at {basket} now {gc.BasketRight!.Transform.Position}, state {gc.state} timer {gc.timer} scale {GameTime.TimeScale}");
+        var near = string.Join(
+            ", ",
+            EngineObject
+                .FindAll<Collider>()
+                .Where(c =>
+                    !c.IsTrigger
+                    && c.OverlapPoint(new Vector2(ball.Transform.Position.X, ball.Transform.Position.Y - 0.4f))
+                )
+                .Select(c => c.SceneObject.Name + "/" + c.GetType().Name)
+        );
+        Assert.True(
+            scored,
+            $"under {near}; no dunk; ball at {ball.Transform.Position} v {ball.GetComponent<PhysicsBody>()!.Velocity} {ball.GetComponent<PhysicsBody>()!.Type}, basket at {basket} now {gc.BasketRight!.Transform.Position}, state {gc.state} timer {gc.timer} scale {GameTime.TimeScale}"
+        );
         game.Frames(2);
         Assert.NotEqual("0", scoreText.Text);
 
         // Stop tapping: time runs out, the ball lands, the run is lost, and the countdown ends it.
-        Assert.True(game.FramesUntil(() => gc.state == GameStates.LOSE, 60 * 12), $"state {gc.state}, timer {gc.timer}");
+        Assert.True(
+            game.FramesUntil(() => gc.state == GameStates.LOSE, 60 * 12),
+            $"state {gc.state}, timer {gc.timer}"
+        );
         Assert.True(game.FramesUntil(() => gc.state == GameStates.MENU, 60 * 8));
         Assert.Equal(0, gc.CurrentScore);
         Assert.Equal(1, gc.highScore);

@@ -60,7 +60,12 @@ public class RuleScenarios
         gc.ChangeState(GameStates.PAUSE);
         Assert.Equal(0, GameTime.TimeScale);
         game.Frames(60);
-        Assert.True(EngineObject.FindAll<Transform>(true).First(t => t.SceneObject.Name == "panelLose").SceneObject.ActiveInHierarchy);
+        Assert.True(
+            EngineObject
+                .FindAll<Transform>(true)
+                .First(t => t.SceneObject.Name == "panelLose")
+                .SceneObject.ActiveInHierarchy
+        );
         gc.ChangeState(GameStates.PLAY);
         gc.isTimerStopped = true;
         game.Frames(120);
@@ -99,7 +104,10 @@ public class RuleScenarios
         var gc = GameplayController.instance;
         gc.ChangeState(GameStates.PLAY);
         var rb = gc.BallRef!.GetComponent<PhysicsBody>()!;
-        var left = EngineObject.FindAll<Teleporter>().First(t => t.SceneObject.Name == "TeleporterLeft").Transform.Position.X;
+        var left = EngineObject
+            .FindAll<Teleporter>()
+            .First(t => t.SceneObject.Name == "TeleporterLeft")
+            .Transform.Position.X;
         rb.Position = new Vector2(left + 0.6f, 1);
         rb.Velocity = new Vector2(-6, 4);
         Assert.True(game.FramesUntil(() => rb.Position.X > 0, 30), $"x {rb.Position.X}");

@@ -36,7 +36,9 @@ public sealed class Teleporter : SceneComponent
     internal bool IsOutside(float x)
     {
         var mine = Transform.Position.X;
-        var outward = _teleporterOther is null ? MathF.Sign(mine) : MathF.Sign(mine - _teleporterOther.Transform.Position.X);
+        var outward = _teleporterOther is null
+            ? MathF.Sign(mine)
+            : MathF.Sign(mine - _teleporterOther.Transform.Position.X);
         return outward != 0 && (x - mine) * outward > 0;
     }
 

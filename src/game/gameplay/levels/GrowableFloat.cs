@@ -38,7 +38,15 @@ public sealed class GrowableFloat
     public GrowRule GetRule(int level)
     {
         if (_rules.Length == 0)
-            _rules = [new GrowRule { afterLevel = 0, growLinear = 1, growFactor = 0 }];
+            _rules =
+            [
+                new GrowRule
+                {
+                    afterLevel = 0,
+                    growLinear = 1,
+                    growFactor = 0,
+                },
+            ];
         var chosen = _rules[0];
         foreach (var r in _rules)
         {

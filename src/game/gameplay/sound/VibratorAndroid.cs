@@ -20,11 +20,25 @@ public sealed class VibratorAndroid : IVibrator
     private static readonly int[] _warningPatternAmplitude = [0, HeavyAmplitude, 0, MediumAmplitude];
     private static readonly long[] _failurePattern =
     [
-        0, MediumDuration, LightDuration, MediumDuration, LightDuration, HeavyDuration, LightDuration, LightDuration,
+        0,
+        MediumDuration,
+        LightDuration,
+        MediumDuration,
+        LightDuration,
+        HeavyDuration,
+        LightDuration,
+        LightDuration,
     ];
     private static readonly int[] _failurePatternAmplitude =
     [
-        0, MediumAmplitude, 0, MediumAmplitude, 0, HeavyAmplitude, 0, LightAmplitude,
+        0,
+        MediumAmplitude,
+        0,
+        MediumAmplitude,
+        0,
+        HeavyAmplitude,
+        0,
+        LightAmplitude,
     ];
     private static IJavaObject? AndroidVibrator;
     private static bool _vibratorLooked;
@@ -44,7 +58,8 @@ public sealed class VibratorAndroid : IVibrator
             _vibratorLooked = true;
             try
             {
-                var activity = Ports.Java.GetStatic("com.zorvik.emberhoop.PlayerActivity", "currentActivity") as IJavaObject;
+                var activity =
+                    Ports.Java.GetStatic("com.zorvik.emberhoop.PlayerActivity", "currentActivity") as IJavaObject;
                 AndroidVibrator = activity?.Call("getSystemService", "vibrator") as IJavaObject;
             }
             catch (JavaException e)

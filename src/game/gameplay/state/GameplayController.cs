@@ -76,8 +76,10 @@ public sealed class GameplayController : SingletonMono<GameplayController>
     public float timer => _timer + timeAdd;
     public float TimerMaxCurrent => _timerMaxCurrent;
     public int MaxPointsForDunk => _maxPointsForDunk;
-    private int _maxPointsForDunk => (int)MathF.Round(_multiplierForPerfectDunkMax * _scorePerDunk, MidpointRounding.ToEven);
-    private float _comboCurrent => Math.Clamp(_multiplierForPerfectDunk * _perfectCounter + 1, 0, _multiplierForPerfectDunkMax);
+    private int _maxPointsForDunk =>
+        (int)MathF.Round(_multiplierForPerfectDunkMax * _scorePerDunk, MidpointRounding.ToEven);
+    private float _comboCurrent =>
+        Math.Clamp(_multiplierForPerfectDunk * _perfectCounter + 1, 0, _multiplierForPerfectDunkMax);
 
     public float MultiplierRate
     {
@@ -319,13 +321,21 @@ public sealed class GameplayController : SingletonMono<GameplayController>
             if (isVibration)
                 Vibration.instance.Haptic(HapticTypes.MediumImpact);
         }
-        if (_ball is not null && _floorColliderChecker is not null && _floorColliderChecker.isObjectInCollider(_ball.SceneObject))
+        if (
+            _ball is not null
+            && _floorColliderChecker is not null
+            && _floorColliderChecker.isObjectInCollider(_ball.SceneObject)
+        )
             Death();
     }
 
     public void OnFloorCollision(Contact contact)
     {
-        if (contact.OtherObject.Name.Contains("Ball") && MathF.Abs(_timer) < 0.0001f && _currentState == GameStates.PLAY)
+        if (
+            contact.OtherObject.Name.Contains("Ball")
+            && MathF.Abs(_timer) < 0.0001f
+            && _currentState == GameStates.PLAY
+        )
             Death();
     }
 

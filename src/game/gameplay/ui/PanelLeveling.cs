@@ -24,7 +24,9 @@ public sealed class PanelLeveling : SceneComponent
     {
         var lc = LevelController.instance;
         if (_textRemainDunks is not null)
-            _textRemainDunks.Text = (lc.dunksPerLevelCurrent - lc.dunksProgressCurrent).ToString(CultureInfo.InvariantCulture);
+            _textRemainDunks.Text = (lc.dunksPerLevelCurrent - lc.dunksProgressCurrent).ToString(
+                CultureInfo.InvariantCulture
+            );
         if (_textDunks is not null)
             _textDunks.Text = lc.dunksTotal.ToString(CultureInfo.InvariantCulture);
     }

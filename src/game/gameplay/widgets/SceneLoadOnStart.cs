@@ -6,5 +6,6 @@ public sealed class SceneLoadOnStart : SceneComponent
     public int buildIndex = 1;
     public float delay = 0.5f;
 
-    protected override void OnStart() => Routines.ActionDelayedRealtime(() => Emberhoop.Engine.Scenes.Load(buildIndex), delay);
+    protected override void OnStart() =>
+        Routines.ActionDelayedRealtime(() => Emberhoop.Engine.Scenes.Load(buildIndex), delay);
 }
