@@ -209,15 +209,16 @@ objects = [o for o in objects if o]
 # Screen
 panel_bg = {"path": "art/ui/panel.svg", "border": [48, 48, 48, 48]}
 menu = ui("panelMenu", "stretch", [0, 0], [0, 0], [], [
-    ui("menuEmblem", "top", [0, -520], [520, 520], [img("art/logo/emblem.svg", preserveAspect=True, raycastTarget=False)]),
-    ui("menuTitle", "top", [0, -860], [980, 190], [text("EMBERHOOP", 150, letterSpacing=0.04, bestFit=True, raycastTarget=False)]),
-    ui("menuBest", "top", [0, -1030], [600, 150], [text("MAX LEVEL\n1", 56, "#FFD9B8", "Bold", lineSpacing=1.05, raycastTarget=False)]),
+    ui("menuEmblem", "top", [0, -470], [460, 460], [img("art/logo/emblem.svg", preserveAspect=True, raycastTarget=False)]),
+    ui("menuTitle", "top", [0, -820], [980, 180], [text("EMBERHOOP", 150, letterSpacing=0.04, bestFit=True, raycastTarget=False)]),
+    ui("menuBest", "top", [0, -1000], [600, 200], [text("MAX LEVEL\n1", 50, "#FFD9B8", "Bold", lineSpacing=1.05, raycastTarget=False)]),
     pill_button("playButton", "bottom", [0, 620], 560, 190, "PLAY", "OnClickPlay", "#FF7A3C", "play"),
     ui("menuHint", "bottom", [0, 450], [900, 110], [text("Tap to jump. Drop the ball through the hoop from above.", 42, "#FFE9D6", "Medium", raycastTarget=False)]),
     ui("settingsButton", "topRight", [-110, -110], [140, 140], [img("art/ui/button.svg", "#3B2346"), {"type": "Button"}],
        [ui("settingsIcon", "center", [0, 0], [72, 72], [img("art/icons/settings.svg", raycastTarget=False)])]),
 ])
 game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], [
+    ui("focus", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#B0121E00", raycastTarget=False)]),
     ui("timer", "top", [-60, -120], [780, 54], [{"type": "Slider", "interactable": False}, {"type": "SliderSet", "_setColor": ["#timerFill:Image"]},
         {"type": "TimerBar", "_textTimer": "#timerText:TextLabel", "_imageTimer": "#timer:SliderSet",
          "_colors": {"colours": [[0, "#FF3B3B"], [0.35, "#FFB23D"], [1, "#6CF2A8"]]},
@@ -286,7 +287,6 @@ settings = ui("panelSettings", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.
 canvas = {"id": "canvas", "name": "Canvas", "rect": {"anchor": "stretch"}, "components": [
     {"type": "Canvas", "renderMode": "Overlay"}, {"type": "CanvasScaler", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 0.5},
     {"type": "CanvasAdaptiveScaler"}], "children": [
-    ui("focus", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#B0121E00", raycastTarget=False)]),
     ui("safe", "stretch", [0, 0], [0, 0], [{"type": "SafeAreaAdjust", "parentLayoutRect": "#canvas"}], [menu, game_panel, pause, lose, settings]),
 ]}
 ui_ctrl = {"id": "ui", "name": "UIController", "components": [{"type": "UIController",
