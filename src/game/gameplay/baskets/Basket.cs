@@ -145,7 +145,7 @@ public sealed class Basket : SceneComponent
             _stats[i] = false;
     }
 
-    public void OnColliderNet(Collider other) { }
+    public void OnColliderNet(Collider collider) { }
 
     public void OnAddPoints(int points) { }
 }

@@ -5,7 +5,12 @@ public static class NumberFormat
 {
     public static string Hash(float value, int decimals)
     {
-        var pattern = decimals <= 0 ? "#" : "#." + new string('#', decimals);
+        var pattern = decimals switch
+        {
+            2 => "#.##",
+            1 => "#.#",
+            _ => "#." + new string('#', Math.Max(0, decimals)),
+        };
         return value.ToString(pattern, CultureInfo.InvariantCulture);
     }
 }

@@ -87,8 +87,9 @@ public sealed class TimerBar : SceneComponent
         }
     }
 
-    public void SetFocus(float t)
+    public void SetFocus(float timeLeft)
     {
+        var t = timeLeft;
         float alpha;
         if (t < 0)
             alpha = 0;
