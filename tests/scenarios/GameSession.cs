@@ -16,7 +16,7 @@ internal sealed class GameSession
     public GameRuntime Runtime { get; }
     public LaunchStandins Standins { get; }
 
-    public static GameSession Launch(string dataFolder, string? profile = null, int seed = 1, int firstScene = 0)
+    public static GameSession Launch(string dataFolder, string? profile = null, int seed = 1, int firstScene = 0, bool draws = false)
     {
         var options = new LaunchOptions(dataFolder, profile, null, new Vector2(450, 800));
         var platform = new HeadlessGamePlatform(dataFolder);
@@ -25,7 +25,7 @@ internal sealed class GameSession
             platform,
             new SteppedClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc)),
             seed,
-            draws: false,
+            draws,
             watchProfile: false
         );
         runtime.Boot(firstScene);
