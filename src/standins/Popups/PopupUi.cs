@@ -83,8 +83,13 @@ internal sealed class SystemDialogInput : SceneComponent
 {
     public Action? OnBack { get; set; }
 
+    /// <summary>The dialog has closed; its object goes at the end of the frame and must not take input again.</summary>
+    public bool Closed { get; set; }
+
     protected override void OnFrame()
     {
+        if (Closed)
+            return;
         var input = GameRuntime.Current.Input;
         if (input.Capturer != (object)SceneObject)
         {

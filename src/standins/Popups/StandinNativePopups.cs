@@ -82,6 +82,7 @@ public sealed class SystemDialog
     private readonly SceneObject _root;
     private readonly Action _dismiss;
     private readonly Action<SystemDialog> _closed;
+    private readonly SystemDialogInput _input;
 
     internal SystemDialog(
         string title,
@@ -127,7 +128,8 @@ public sealed class SystemDialog
             list.Add(b);
         }
         Buttons = list;
-        _root.AddComponent<SystemDialogInput>().OnBack = Dismiss;
+        _input = _root.AddComponent<SystemDialogInput>();
+        _input.OnBack = Dismiss;
         GameRuntime.Current.Input.Capture(_root);
     }
 
@@ -156,6 +158,7 @@ public sealed class SystemDialog
         if (!IsOpen)
             return;
         IsOpen = false;
+        _input.Closed = true;
         GameRuntime.Current.Input.Release(_root);
         EngineObject.Destroy(_root);
         _closed(this);

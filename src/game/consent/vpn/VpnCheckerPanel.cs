@@ -66,8 +66,12 @@ public sealed class VpnCheckerPanel : LoadableSceneObject<VpnCheckerPanel>
     public void SetPanelState()
     {
         _targetState = VpnCheckerController.GetPanelState();
-        if (_transition is null)
-            _transition = StartRoutine(PanelTransition());
+        if (_transition is not null)
+            return;
+        // A fade that ends in its first step has already cleared the field: keep only one that runs on.
+        var started = StartRoutine(PanelTransition());
+        if (!started.IsDone)
+            _transition = started;
     }
 
     protected override void OnFrame()
