@@ -61,7 +61,11 @@ public interface IInAppReview
 }
 
 /// <summary>One network interface of the device as the system lists it.</summary>
-public sealed record NetworkInterfaceInfo(string Name, bool IsUp, IReadOnlyList<System.Net.Sockets.AddressFamily> Unicast);
+public sealed record NetworkInterfaceInfo(
+    string Name,
+    bool IsUp,
+    IReadOnlyList<System.Net.Sockets.AddressFamily> Unicast
+);
 
 /// <summary>The device's network interfaces, in the order the system lists them.</summary>
 public interface INetworkInterfaces

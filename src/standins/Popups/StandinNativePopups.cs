@@ -123,7 +123,14 @@ public sealed class SystemDialog
         {
             var (text, callback) = buttons[i];
             var top = step * (rows - i);
-            var b = PopupUi.Button(card, "Button" + i, text, new(0.06f, top - step + 0.008f), new(0.94f, top - 0.008f), i == 0);
+            var b = PopupUi.Button(
+                card,
+                "Button" + i,
+                text,
+                new(0.06f, top - step + 0.008f),
+                new(0.94f, top - 0.008f),
+                i == 0
+            );
             b.OnClick.AddListener(() => Close(callback));
             list.Add(b);
         }

@@ -46,7 +46,10 @@ public class RateUsScenarios
         Assert.Equal(1, game.Standins.Review.DialogsShown);
         Assert.Empty(game.Platform.OpenedUrls);
         RateUsPopupController.ShowReviewNow();
-        Assert.Equal("store/apps/details?id=com.zorvik.emberhoop", Assert.Single(game.Platform.OpenedUrls).Split('/', 4)[3]);
+        Assert.Equal(
+            "store/apps/details?id=com.zorvik.emberhoop",
+            Assert.Single(game.Platform.OpenedUrls).Split('/', 4)[3]
+        );
         game.Quit();
     }
 

@@ -34,8 +34,7 @@ public sealed class VpnCheckerPopups
 
     private static bool IsStudio => App.CompanyName.Contains("zorvik", StringComparison.OrdinalIgnoreCase);
 
-    private static string DefaultMail =>
-        ServiceSettings.Get(IsStudio ? "studioSupportEmail" : "partnerSupportEmail");
+    private static string DefaultMail => ServiceSettings.Get(IsStudio ? "studioSupportEmail" : "partnerSupportEmail");
 
     public string GetMail()
     {
@@ -97,7 +96,12 @@ public sealed class VpnCheckerPopups
 
     public void ShowMessageTimeout() =>
         Show(
-            new PopupToShowData("", "Please check your internet connection and try again", [new("Ok", TryAgain)], QuitApp)
+            new PopupToShowData(
+                "",
+                "Please check your internet connection and try again",
+                [new("Ok", TryAgain)],
+                QuitApp
+            )
         );
 
     // The support address may come from remote configuration: only a mail or web address is handed on.
