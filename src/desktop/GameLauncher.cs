@@ -6,6 +6,7 @@ using Emberhoop.Ports;
 using Emberhoop.Standins.AppServices;
 using Emberhoop.Standins.Consent;
 using Emberhoop.Standins.Java;
+using Emberhoop.Standins.Popups;
 using Emberhoop.Standins.Profiles;
 using Emberhoop.Standins.Server;
 
@@ -27,7 +28,13 @@ internal sealed record LaunchStandins(
     StandinJavaBridge Java,
     StandinConsentPlatform Consent,
     LocalServer? Server
-);
+)
+{
+    public StandinNativePopups Popups { get; init; } = null!;
+    public StandinInAppReview Review { get; init; } = null!;
+    public VpnCheckEndpoints VpnServer { get; init; } = null!;
+    public VpnConsentScreenEndpoints ConsentScreenServer { get; init; } = null!;
+}
 
 /// <summary>
 /// Wires one launch together, in one place: the profile, the stand-ins behind the ports, the platform, and the
@@ -58,9 +65,16 @@ internal static class GameLauncher
         Ports.Ports.Java = java;
         var consent = new StandinConsentPlatform(profiles, options.DataFolder);
         Ports.ConsentPorts.Platform = consent;
+        var popups = new StandinNativePopups();
+        var review = new StandinInAppReview();
+        Ports.PopupPorts.Popups = popups;
+        Ports.PopupPorts.Review = review;
+        Ports.PopupPorts.Interfaces = new StandinNetworkInterfaces(profiles);
+        var vpnServer = new VpnCheckEndpoints();
+        var consentScreenServer = new VpnConsentScreenEndpoints();
         // Without --server the platform's servers are answered inside this process, on a loopback port.
         var server = options.Server is null
-            ? new LocalServer(profiles, ServerSettings.Load(ContentRoot), ServerModules())
+            ? new LocalServer(profiles, ServerSettings.Load(ContentRoot), ServerModules(vpnServer, consentScreenServer))
             : null;
         QzKit.ServiceSettings.BaseOverride = options.Server ?? server!.BaseUrl;
 
@@ -83,11 +97,23 @@ internal static class GameLauncher
             if (server is not null)
                 _ = server.DisposeAsync().AsTask();
         };
-        return (runtime, new LaunchStandins(profiles, appServices, java, consent, server));
+        return (
+            runtime,
+            new LaunchStandins(profiles, appServices, java, consent, server)
+            {
+                Popups = popups,
+                Review = review,
+                VpnServer = vpnServer,
+                ConsentScreenServer = consentScreenServer,
+            }
+        );
     }
 
     /// <summary>The endpoints the local server answers, one module per service family.</summary>
-    private static IEndpointModule[] ServerModules() => [new ConsentRegionEndpoints()];
+    private static IEndpointModule[] ServerModules(
+        VpnCheckEndpoints vpnServer,
+        VpnConsentScreenEndpoints consentScreenServer
+    ) => [new ConsentRegionEndpoints(), vpnServer, consentScreenServer];
 
     private static void ApplyNetwork(IAdjustablePlatform platform, Profile profile) =>
         platform.Reachability = profile.Online

@@ -7,11 +7,14 @@ namespace Emberhoop.Scenarios.Tests;
 /// <summary>One launch of the game without a window, on the stepped clock, as a scenario drives it.</summary>
 internal sealed class GameSession
 {
-    private GameSession(GameRuntime runtime, LaunchStandins standins)
+    private GameSession(GameRuntime runtime, LaunchStandins standins, HeadlessGamePlatform platform)
     {
         Runtime = runtime;
         Standins = standins;
+        Platform = platform;
     }
+
+    public HeadlessGamePlatform Platform { get; }
 
     public GameRuntime Runtime { get; }
     public LaunchStandins Standins { get; }
@@ -29,7 +32,7 @@ internal sealed class GameSession
             watchProfile: false
         );
         runtime.Boot(firstScene);
-        return new GameSession(runtime, standins);
+        return new GameSession(runtime, standins, platform);
     }
 
     public void Frames(int n)

@@ -35,4 +35,19 @@ public sealed class LiveRampSettings : SerializableSettings<LiveRampSettings>;
 
 public sealed class PushControllerSettings : SerializableSettings<PushControllerSettings>;
 
-public sealed class RateUsPopupControllerSettings : SerializableSettings<RateUsPopupControllerSettings>;
+namespace QzKit.RateUs
+{
+    /// <summary>When and to whom the store review is offered; the remote values named here override the counts.</summary>
+    public sealed class RateUsPopupControllerSettings : SerializableSettings<RateUsPopupControllerSettings>
+    {
+        public int secondsToNextShowing = 90;
+        public int showAfterEventCounted;
+        public bool isSaveEventCountingBetweenSessions;
+        public bool isTriggerOnStart;
+        public string? appStoreId;
+        public int showNativeAfterHours = 96;
+        public bool showNativeEnabled;
+        public bool isDebug = true;
+        public bool isLog;
+    }
+}

@@ -28,7 +28,7 @@ public sealed class ConfigScriptable
     public AdjustSettings adjustSettings = new();
     public LiveRampSettings liveRampSettings = new();
     public PushControllerSettings pushControllerSettings = new();
-    public RateUsPopupControllerSettings rateUsPopupControllerSettings = new();
+    public QzKit.RateUs.RateUsPopupControllerSettings rateUsPopupControllerSettings = new();
     public UsercentricsSettings usercentricsSettings = new();
 
     public static void Add<T>(T config)
