@@ -5,7 +5,9 @@ using Emberhoop.Engine;
 using Emberhoop.Ports;
 using Emberhoop.Standins.AppServices;
 using Emberhoop.Standins.Consent;
+using Emberhoop.Standins.Identity;
 using Emberhoop.Standins.Java;
+using Emberhoop.Standins.Notifications;
 using Emberhoop.Standins.Profiles;
 using Emberhoop.Standins.Server;
 
@@ -27,7 +29,13 @@ internal sealed record LaunchStandins(
     StandinJavaBridge Java,
     StandinConsentPlatform Consent,
     LocalServer? Server
-);
+)
+{
+    public IdPlugin IdPlugin { get; init; } = null!;
+    public StandinNotifications Notifications { get; init; } = null!;
+    public StandinIdentitySdk IdentitySdk { get; init; } = null!;
+    public StandinIdentityPartners IdentityPartners { get; init; } = null!;
+}
 
 /// <summary>
 /// Wires one launch together, in one place: the profile, the stand-ins behind the ports, the platform, and the
@@ -54,10 +62,17 @@ internal static class GameLauncher
         var appServices = new StandinAppServices(profiles, options.DataFolder);
         var java = new StandinJavaBridge(platform.Identifier);
         Vibrator.Install(java);
+        var idPlugin = IdPlugin.Install(java, options.DataFolder);
         Ports.Ports.AppServices = appServices;
         Ports.Ports.Java = java;
         var consent = new StandinConsentPlatform(profiles, options.DataFolder);
         Ports.ConsentPorts.Platform = consent;
+        var notifications = new StandinNotifications(ContentRoot);
+        Ports.NotificationPorts.Local = notifications;
+        var identitySdk = new StandinIdentitySdk();
+        var identityPartners = new StandinIdentityPartners();
+        Ports.IdentityPorts.Sdk = identitySdk;
+        Ports.IdentityPorts.Partners = identityPartners;
         // Without --server the platform's servers are answered inside this process, on a loopback port.
         var server = options.Server is null
             ? new LocalServer(profiles, ServerSettings.Load(ContentRoot), ServerModules())
@@ -83,11 +98,20 @@ internal static class GameLauncher
             if (server is not null)
                 _ = server.DisposeAsync().AsTask();
         };
-        return (runtime, new LaunchStandins(profiles, appServices, java, consent, server));
+        return (
+            runtime,
+            new LaunchStandins(profiles, appServices, java, consent, server)
+            {
+                IdPlugin = idPlugin,
+                Notifications = notifications,
+                IdentitySdk = identitySdk,
+                IdentityPartners = identityPartners,
+            }
+        );
     }
 
     /// <summary>The endpoints the local server answers, one module per service family.</summary>
-    private static IEndpointModule[] ServerModules() => [new ConsentRegionEndpoints()];
+    private static IEndpointModule[] ServerModules() => [new ConsentRegionEndpoints(), new IdentityEndpoints()];
 
     private static void ApplyNetwork(IAdjustablePlatform platform, Profile profile) =>
         platform.Reachability = profile.Online
