@@ -18,6 +18,14 @@ internal sealed class GameSession
 
     public static GameSession Launch(string dataFolder, string? profile = null, int seed = 1)
     {
+        var session = LaunchUnbooted(dataFolder, profile, seed);
+        session.Runtime.Boot();
+        return session;
+    }
+
+    /// <summary>A launch whose services are not yet created, so that a scenario can change a stand-in first.</summary>
+    public static GameSession LaunchUnbooted(string dataFolder, string? profile = null, int seed = 1)
+    {
         var options = new LaunchOptions(dataFolder, profile, null, new Vector2(450, 800));
         var platform = new HeadlessGamePlatform(dataFolder);
         var (runtime, standins) = GameLauncher.Launch(
@@ -28,7 +36,6 @@ internal sealed class GameSession
             draws: false,
             watchProfile: false
         );
-        runtime.Boot();
         return new GameSession(runtime, standins);
     }
 
