@@ -15,28 +15,35 @@ internal sealed class GameSession
 
     public GameRuntime Runtime { get; }
     public LaunchStandins Standins { get; }
+    public SteppedClock Clock { get; private init; } = null!;
 
-    public static GameSession Launch(string dataFolder, string? profile = null, int seed = 1)
+    public static GameSession Launch(string dataFolder, string? profile = null, int seed = 1, DateTime? start = null)
     {
-        var session = LaunchUnbooted(dataFolder, profile, seed);
+        var session = LaunchUnbooted(dataFolder, profile, seed, start);
         session.Runtime.Boot();
         return session;
     }
 
     /// <summary>A launch whose services are not yet created, so that a scenario can change a stand-in first.</summary>
-    public static GameSession LaunchUnbooted(string dataFolder, string? profile = null, int seed = 1)
+    public static GameSession LaunchUnbooted(
+        string dataFolder,
+        string? profile = null,
+        int seed = 1,
+        DateTime? start = null
+    )
     {
         var options = new LaunchOptions(dataFolder, profile, null, new Vector2(450, 800));
         var platform = new HeadlessGamePlatform(dataFolder);
+        var clock = new SteppedClock(start ?? new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc));
         var (runtime, standins) = GameLauncher.Launch(
             options,
             platform,
-            new SteppedClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc)),
+            clock,
             seed,
             draws: false,
             watchProfile: false
         );
-        return new GameSession(runtime, standins);
+        return new GameSession(runtime, standins) { Clock = clock };
     }
 
     public void Frames(int n)
