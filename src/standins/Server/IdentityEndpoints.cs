@@ -15,6 +15,9 @@ public sealed class IdentityEndpoints : IEndpointModule
     public static readonly TimeSpan TokenLife = TimeSpan.FromHours(1);
     public static readonly TimeSpan RefreshWindow = TimeSpan.FromDays(1);
 
+    // Member names go out as written: the hash answer's are upper case.
+    private static readonly System.Text.Json.JsonSerializerOptions AsWritten = new();
+
     public void Map(WebApplication app, LocalServer server)
     {
         IResult Authorised(HttpRequest r, Func<IResult> answer) =>
@@ -25,14 +28,14 @@ public sealed class IdentityEndpoints : IEndpointModule
         app.MapGet(
             "/api/unifiedid/status",
             (HttpRequest r) =>
-                Authorised(r, () => Results.Json(new { shouldUseUnifiedId = server.Profiles.Current.UnifiedId }))
+                Authorised(r, () => Results.Json(new { shouldUseUnifiedId = server.Profiles.Current.UnifiedId }, AsWritten))
         );
         app.MapGet("/api/unifiedid/token", (HttpRequest r) => Authorised(r, () => Token(r)));
         app.MapGet("/api/unifiedid/refresh", (HttpRequest r) => Authorised(r, () => Token(r)));
         app.MapGet(
             "/api/rampid/status",
             (HttpRequest r) =>
-                Authorised(r, () => Results.Json(new { shouldUseRampId = server.Profiles.Current.RampId }))
+                Authorised(r, () => Results.Json(new { shouldUseRampId = server.Profiles.Current.RampId }, AsWritten))
         );
         app.MapGet("/api/rampid/emailHash", (HttpRequest r) => Authorised(r, () => EmailHash(r)));
     }
@@ -50,7 +53,8 @@ public sealed class IdentityEndpoints : IEndpointModule
                 identityExpires = Stamp(now + TokenLife),
                 refreshExpires = Stamp(now + RefreshWindow),
                 refreshFrom = Stamp(now),
-            }
+            },
+            AsWritten
         );
     }
 
@@ -67,7 +71,8 @@ public sealed class IdentityEndpoints : IEndpointModule
                 SHA256 = Convert.ToHexStringLower(SHA256.HashData(email)),
                 SHA1 = Convert.ToHexStringLower(SHA1.HashData(email)),
                 MD5 = Convert.ToHexStringLower(MD5.HashData(email)),
-            }
+            },
+            AsWritten
         );
     }
 }
