@@ -17,10 +17,16 @@ internal sealed class GameSession
     public LaunchStandins Standins { get; }
     public SteppedClock Clock { get; private init; } = null!;
 
-    public static GameSession Launch(string dataFolder, string? profile = null, int seed = 1, DateTime? start = null)
+    public static GameSession Launch(
+        string dataFolder,
+        string? profile = null,
+        int seed = 1,
+        int firstScene = 0,
+        DateTime? start = null
+    )
     {
         var session = LaunchUnbooted(dataFolder, profile, seed, start);
-        session.Runtime.Boot();
+        session.Runtime.Boot(firstScene);
         return session;
     }
 
@@ -62,6 +68,14 @@ internal sealed class GameSession
             Runtime.Frame();
         }
         return condition();
+    }
+
+    /// <summary>A tap at a screen point, pressed and released inside the next frame.</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, screenPoint));
+        Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, screenPoint));
+        Runtime.Frame();
     }
 
     public void Quit() => Runtime.Quit();
