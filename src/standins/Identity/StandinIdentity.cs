@@ -73,8 +73,7 @@ public sealed class StandinIdentityManager(StandinIdentitySdk sdk) : IIdentityMa
     public void Dispose() => IsDisposed = true;
 
     private static string Seal(HashedEmailIdentifier id) =>
-        "Ae"
-        + Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(id.Sha256 + id.Sha1 + id.Md5)))[..32];
+        "Ae" + Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(id.Sha256 + id.Sha1 + id.Md5)))[..32];
 }
 
 /// <summary>The ad SDKs that take identity tokens: every hand-off is recorded, in memory only.</summary>

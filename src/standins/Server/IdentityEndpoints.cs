@@ -28,7 +28,10 @@ public sealed class IdentityEndpoints : IEndpointModule
         app.MapGet(
             "/api/unifiedid/status",
             (HttpRequest r) =>
-                Authorised(r, () => Results.Json(new { shouldUseUnifiedId = server.Profiles.Current.UnifiedId }, AsWritten))
+                Authorised(
+                    r,
+                    () => Results.Json(new { shouldUseUnifiedId = server.Profiles.Current.UnifiedId }, AsWritten)
+                )
         );
         app.MapGet("/api/unifiedid/token", (HttpRequest r) => Authorised(r, () => Token(r)));
         app.MapGet("/api/unifiedid/refresh", (HttpRequest r) => Authorised(r, () => Token(r)));

@@ -17,15 +17,20 @@ internal sealed class FakeIdentityCalls : IIdentityCalls
     private void Add<T>(string call, Action<T?> ok, Action<string> fail)
         where T : class => Calls.Add((call, o => ok((T?)o), fail));
 
-    public void CheckUnifiedIdStatus(Action<UnifiedIdStatusResponse?> ok, Action<string> fail) => Add("uidStatus", ok, fail);
+    public void CheckUnifiedIdStatus(Action<UnifiedIdStatusResponse?> ok, Action<string> fail) =>
+        Add("uidStatus", ok, fail);
 
-    public void UpdateUnifiedIdToken(Action<UnifiedIdTokenResponse?> ok, Action<string> fail) => Add("uidToken", ok, fail);
+    public void UpdateUnifiedIdToken(Action<UnifiedIdTokenResponse?> ok, Action<string> fail) =>
+        Add("uidToken", ok, fail);
 
-    public void RefreshUnifiedIdToken(Action<UnifiedIdRefreshResponse?> ok, Action<string> fail) => Add("uidRefresh", ok, fail);
+    public void RefreshUnifiedIdToken(Action<UnifiedIdRefreshResponse?> ok, Action<string> fail) =>
+        Add("uidRefresh", ok, fail);
 
-    public void CheckLiveRampStatus(Action<LiveRampStatusResponse?> ok, Action<string> fail) => Add("rampStatus", ok, fail);
+    public void CheckLiveRampStatus(Action<LiveRampStatusResponse?> ok, Action<string> fail) =>
+        Add("rampStatus", ok, fail);
 
-    public void UpdateLiveRampHashedEmail(Action<LiveRampEmailHashResponse?> ok, Action<string> fail) => Add("rampHash", ok, fail);
+    public void UpdateLiveRampHashedEmail(Action<LiveRampEmailHashResponse?> ok, Action<string> fail) =>
+        Add("rampHash", ok, fail);
 
     public string[] Names => [.. Calls.Select(c => c.Call)];
 }
@@ -90,7 +95,17 @@ public class IdentityScenarios
         game.Clock.Skip(TimeSpan.FromMinutes(61));
         game.Frames(700);
         Assert.Equal(["uidStatus", "uidToken", "uidRefresh"], calls.Names);
-        calls.Calls[2].Ok(new UnifiedIdRefreshResponse { advertisingToken = "tok-2", refreshFrom = Stamp(DateTime.UnixEpoch), identityExpires = Stamp(DateTime.UnixEpoch.AddHours(1)), refreshExpires = Stamp(DateTime.UnixEpoch.AddMinutes(30)) });
+        calls
+            .Calls[2]
+            .Ok(
+                new UnifiedIdRefreshResponse
+                {
+                    advertisingToken = "tok-2",
+                    refreshFrom = Stamp(DateTime.UnixEpoch),
+                    identityExpires = Stamp(DateTime.UnixEpoch.AddHours(1)),
+                    refreshExpires = Stamp(DateTime.UnixEpoch.AddMinutes(30)),
+                }
+            );
         Assert.Equal(("mediation", "extra", "uid2_token", "tok-2"), partners[3]);
 
         // This one's window closes before it expires: the next renewal is a new token.
@@ -139,7 +154,14 @@ public class IdentityScenarios
             envelope ?? ""
         );
 
-    internal static void Envelope(string data, string consent, string remoteId, string settingsId, string usedId, string envelope)
+    internal static void Envelope(
+        string data,
+        string consent,
+        string remoteId,
+        string settingsId,
+        string usedId,
+        string envelope
+    )
     {
         var region = consent == "none" ? "none" : "gdpr";
         var (game, calls) = Launch(
@@ -165,7 +187,16 @@ public class IdentityScenarios
         }
         Assert.Equal(["rampStatus"], calls.Names);
         calls.Calls[0].Ok(new LiveRampStatusResponse { shouldUseRampId = true });
-        calls.Calls[1].Ok(new LiveRampEmailHashResponse { SHA256 = "a1", SHA1 = "b2", MD5 = "c3" });
+        calls
+            .Calls[1]
+            .Ok(
+                new LiveRampEmailHashResponse
+                {
+                    SHA256 = "a1",
+                    SHA1 = "b2",
+                    MD5 = "c3",
+                }
+            );
         var manager = Assert.Single(game.Standins.IdentitySdk.Managers);
         Assert.False(game.Standins.IdentitySdk.IsLoggingEnabled);
         Assert.Equal(usedId, manager.Configuration!.ConfigId);
@@ -201,13 +232,20 @@ public class IdentityScenarios
         Assert.Equal(HttpStatusCode.Unauthorized, http.GetAsync("/api/unifiedid/status").Result.StatusCode);
         http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue(
             "Basic",
-            Convert.ToBase64String(Encoding.ASCII.GetBytes(server.Settings["txUser"] + ":" + server.Settings["txPassword"]))
+            Convert.ToBase64String(
+                Encoding.ASCII.GetBytes(server.Settings["txUser"] + ":" + server.Settings["txPassword"])
+            )
         );
         JsonNode Get(string path) => JsonNode.Parse(http.GetStringAsync(path).Result)!;
         Assert.True((bool)Get("/api/unifiedid/status")["shouldUseUnifiedId"]!);
         Assert.True((bool)Get("/api/rampid/status")["shouldUseRampId"]!);
         var token = Get("/api/unifiedid/token?userId=ab12");
-        var life = DateTime.Parse((string)token["identityExpires"]!, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind)
+        var life =
+            DateTime.Parse(
+                (string)token["identityExpires"]!,
+                CultureInfo.InvariantCulture,
+                DateTimeStyles.RoundtripKind
+            )
             - DateTime.Parse((string)token["refreshFrom"]!, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
         Assert.Equal(TimeSpan.FromHours(1), life);
         Assert.Equal(64, ((string)Get("/api/rampid/emailHash?userId=ab12")["SHA256"]!).Length);

@@ -17,7 +17,10 @@ public class PushScenarios
         var leftAt = new DateTime(2026, 6, 1, 21, 30, 0, DateTimeKind.Utc);
         var game = GameSession.Launch(data, start: leftAt);
         var local = game.Standins.Notifications;
-        Assert.Equal([new NotificationChannel(PushBase.CHANNEL_ID, "QzPushChannel", "Game notifications", 3, true)], local.Channels);
+        Assert.Equal(
+            [new NotificationChannel(PushBase.CHANNEL_ID, "QzPushChannel", "Game notifications", 3, true)],
+            local.Channels
+        );
         Assert.True(game.FramesUntil(() => FirebaseRemoteConfigController.IsUpdated, 600));
         Assert.True(PushController.instance.IsPermissionsGranted());
         Assert.Equal(0, local.PermissionRequests);
@@ -27,9 +30,19 @@ public class PushScenarios
         var now = GameTime.Now;
         var scheduled = local.Scheduled;
         Assert.Equal(Enumerable.Range(0, 20), scheduled.Select(n => n.Id));
-        Assert.All(scheduled, n => Assert.Equal(("Emberhoop", "Don't miss your bonus!", "push48", "push192"), (n.Title, n.Text, n.SmallIcon, n.LargeIcon)));
+        Assert.All(
+            scheduled,
+            n =>
+                Assert.Equal(
+                    ("Emberhoop", "Don't miss your bonus!", "push48", "push192"),
+                    (n.Title, n.Text, n.SmallIcon, n.LargeIcon)
+                )
+        );
         // 02:30 falls in the night and moves to 12:30; that shift stays with every later reminder.
-        Assert.Equal((2, 12, 30), (scheduled[0].FireTime.Day, scheduled[0].FireTime.Hour, scheduled[0].FireTime.Minute));
+        Assert.Equal(
+            (2, 12, 30),
+            (scheduled[0].FireTime.Day, scheduled[0].FireTime.Hour, scheduled[0].FireTime.Minute)
+        );
         var expected = Enumerable.Range(0, 20).Select(i => now.AddHours(5 + 10 + i * 48));
         Assert.Equal(expected, scheduled.Select(n => n.FireTime));
         Assert.All(scheduled, n => Assert.False(n.FireTime.Hour >= 22 || n.FireTime.Hour < 12));

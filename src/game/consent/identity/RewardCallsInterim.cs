@@ -16,8 +16,7 @@ public sealed partial class TembrixApi : SingletonMonoless<TembrixApi>
     public void RefreshUnifiedIdToken(Action<UnifiedIdRefreshResponse?>? onSuccess, Action<string>? onError) =>
         Fail(onError);
 
-    public void CheckLiveRampStatus(Action<LiveRampStatusResponse?>? onSuccess, Action<string>? onFail) =>
-        Fail(onFail);
+    public void CheckLiveRampStatus(Action<LiveRampStatusResponse?>? onSuccess, Action<string>? onFail) => Fail(onFail);
 
     public void UpdateLiveRampHashedEmail(Action<LiveRampEmailHashResponse?>? onSuccess, Action<string>? onFail) =>
         Fail(onFail);

@@ -157,7 +157,12 @@ public sealed class UnifiedIdController : SingletonMonoless<UnifiedIdController>
         isUpdateInProgress = false;
     }
 
-    private void SetupToken(string? advertisingToken, string? identityExpires, string? refreshExpires, string? refreshFrom)
+    private void SetupToken(
+        string? advertisingToken,
+        string? identityExpires,
+        string? refreshExpires,
+        string? refreshFrom
+    )
     {
         isUpdateInProgress = false;
         this.identityExpires = identityExpires;

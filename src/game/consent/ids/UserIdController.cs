@@ -65,8 +65,7 @@ public sealed class UserIdController : SingletonMonoless<UserIdController>
     }
 
     /// <summary>Not blank, and something other than spaces, hyphens and zeros, so the all-zero id is not an id.</summary>
-    public static bool IsIdValid(string? id) =>
-        !string.IsNullOrEmpty(id) && id.Any(c => c is not (' ' or '-' or '0'));
+    public static bool IsIdValid(string? id) => !string.IsNullOrEmpty(id) && id.Any(c => c is not (' ' or '-' or '0'));
 
     public static bool GetIsReady() => instance?.IsGettersDone ?? false;
 
