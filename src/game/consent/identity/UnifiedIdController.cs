@@ -104,16 +104,22 @@ public sealed class UnifiedIdController : SingletonMonoless<UnifiedIdController>
         return DurationComparer.CompareDurations(elapsedTimer.GetElapsedTime(), window.Value) < 0;
     }
 
-    private bool CanSend(string tag)
+    private bool CanSend(bool isRefresh)
     {
         if (!initialized)
         {
-            LogError($"[{tag}] Controller is not initalized");
+            LogError(
+                isRefresh ? "[RefreshToken] Controller is not initalized" : "[UpdateToken] Controller is not initalized"
+            );
             return false;
         }
         if (isUpdateInProgress)
         {
-            LogError($"[{tag}] Update is already in progress");
+            LogError(
+                isRefresh
+                    ? "[RefreshToken] Update is already in progress"
+                    : "[UpdateToken] Update is already in progress"
+            );
             return false;
         }
         isUpdateInProgress = true;
@@ -122,13 +128,13 @@ public sealed class UnifiedIdController : SingletonMonoless<UnifiedIdController>
 
     private void UpdateToken()
     {
-        if (CanSend("UpdateToken"))
+        if (CanSend(isRefresh: false))
             IdentityCalls.Current.UpdateUnifiedIdToken(OnTokenUpdateSuccess, OnTokenUpdateError);
     }
 
     private void RefreshToken()
     {
-        if (CanSend("RefreshToken"))
+        if (CanSend(isRefresh: true))
             IdentityCalls.Current.RefreshUnifiedIdToken(OnTokenRefreshSuccess, OnTokenRefreshError);
     }
 
