@@ -5,7 +5,9 @@ using Emberhoop.Engine;
 using Emberhoop.Ports;
 using Emberhoop.Standins.AppServices;
 using Emberhoop.Standins.Consent;
+using Emberhoop.Standins.Identity;
 using Emberhoop.Standins.Java;
+using Emberhoop.Standins.Notifications;
 using Emberhoop.Standins.Popups;
 using Emberhoop.Standins.Profiles;
 using Emberhoop.Standins.Server;
@@ -34,6 +36,10 @@ internal sealed record LaunchStandins(
     public StandinInAppReview Review { get; init; } = null!;
     public VpnCheckEndpoints VpnServer { get; init; } = null!;
     public VpnConsentScreenEndpoints ConsentScreenServer { get; init; } = null!;
+    public IdPlugin IdPlugin { get; init; } = null!;
+    public StandinNotifications Notifications { get; init; } = null!;
+    public StandinIdentitySdk IdentitySdk { get; init; } = null!;
+    public StandinIdentityPartners IdentityPartners { get; init; } = null!;
 }
 
 /// <summary>
@@ -61,6 +67,7 @@ internal static class GameLauncher
         var appServices = new StandinAppServices(profiles, options.DataFolder);
         var java = new StandinJavaBridge(platform.Identifier);
         Vibrator.Install(java);
+        var idPlugin = IdPlugin.Install(java, options.DataFolder);
         Ports.Ports.AppServices = appServices;
         Ports.Ports.Java = java;
         var consent = new StandinConsentPlatform(profiles, options.DataFolder);
@@ -72,6 +79,12 @@ internal static class GameLauncher
         Ports.PopupPorts.Interfaces = new StandinNetworkInterfaces(profiles);
         var vpnServer = new VpnCheckEndpoints();
         var consentScreenServer = new VpnConsentScreenEndpoints();
+        var notifications = new StandinNotifications(ContentRoot);
+        Ports.NotificationPorts.Local = notifications;
+        var identitySdk = new StandinIdentitySdk();
+        var identityPartners = new StandinIdentityPartners();
+        Ports.IdentityPorts.Sdk = identitySdk;
+        Ports.IdentityPorts.Partners = identityPartners;
         // Without --server the platform's servers are answered inside this process, on a loopback port.
         var server = options.Server is null
             ? new LocalServer(profiles, ServerSettings.Load(ContentRoot), ServerModules(vpnServer, consentScreenServer))
@@ -105,6 +118,10 @@ internal static class GameLauncher
                 Review = review,
                 VpnServer = vpnServer,
                 ConsentScreenServer = consentScreenServer,
+                IdPlugin = idPlugin,
+                Notifications = notifications,
+                IdentitySdk = identitySdk,
+                IdentityPartners = identityPartners,
             }
         );
     }
@@ -114,6 +131,8 @@ internal static class GameLauncher
         VpnCheckEndpoints vpnServer,
         VpnConsentScreenEndpoints consentScreenServer
     ) => [new ConsentRegionEndpoints(), vpnServer, consentScreenServer];
+
+    private static IEndpointModule[] ServerModules() => [new ConsentRegionEndpoints(), new IdentityEndpoints()];
 
     private static void ApplyNetwork(IAdjustablePlatform platform, Profile profile) =>
         platform.Reachability = profile.Online

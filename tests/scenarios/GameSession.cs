@@ -18,21 +18,36 @@ internal sealed class GameSession
 
     public GameRuntime Runtime { get; }
     public LaunchStandins Standins { get; }
+    public SteppedClock Clock { get; private init; } = null!;
 
-    public static GameSession Launch(string dataFolder, string? profile = null, int seed = 1, int firstScene = 0, bool draws = false)
+    public static GameSession Launch(
+        string dataFolder,
+        string? profile = null,
+        int seed = 1,
+        int firstScene = 0,
+        DateTime? start = null,
+        bool draws = false
+    )
+    {
+        var session = LaunchUnbooted(dataFolder, profile, seed, start, draws);
+        session.Runtime.Boot(firstScene);
+        return session;
+    }
+
+    /// <summary>A launch whose services are not yet created, so that a scenario can change a stand-in first.</summary>
+    public static GameSession LaunchUnbooted(
+        string dataFolder,
+        string? profile = null,
+        int seed = 1,
+        DateTime? start = null,
+        bool draws = false
+    )
     {
         var options = new LaunchOptions(dataFolder, profile, null, new Vector2(450, 800));
         var platform = new HeadlessGamePlatform(dataFolder);
-        var (runtime, standins) = GameLauncher.Launch(
-            options,
-            platform,
-            new SteppedClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc)),
-            seed,
-            draws,
-            watchProfile: false
-        );
-        runtime.Boot(firstScene);
-        return new GameSession(runtime, standins, platform);
+        var clock = new SteppedClock(start ?? new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc));
+        var (runtime, standins) = GameLauncher.Launch(options, platform, clock, seed, draws, watchProfile: false);
+        return new GameSession(runtime, standins, platform) { Clock = clock };
     }
 
     public void Frames(int n)

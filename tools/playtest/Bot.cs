@@ -19,7 +19,20 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
     private const double MinGap = 0.12;
     private const double Jitter = 0.03;
     private static readonly string[] ScreenButtons =
-        ["Accept all", "ACCEPT ALL", "OK", "Ok", "Close", "CLOSE", "NO THANKS", "No thanks", "RESUME", "PLAY", "DONE", "Skip"];
+    [
+        "Accept all",
+        "ACCEPT ALL",
+        "OK",
+        "Ok",
+        "Close",
+        "CLOSE",
+        "NO THANKS",
+        "No thanks",
+        "RESUME",
+        "PLAY",
+        "DONE",
+        "Skip",
+    ];
 
     private readonly Random _random = new(seed);
     private double _lastTap = -1;
@@ -72,7 +85,9 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
         if (StoppedTapping)
             return;
         if (Environment.GetEnvironmentVariable("EH_BOT_TRACE") == "1" && runtime.Time_Frame() % 6 == 0)
-            Console.Error.WriteLine($"t={Now:0.00} ball={gc.BallRef?.Transform.Position} v={gc.BallRef?.GetComponent<PhysicsBody>()?.Velocity} right={gc.isBasketRight} R={gc.BasketRight?.Transform.Position} L={gc.BasketLeft?.Transform.Position} timer={gc.timer:0.0}");
+            Console.Error.WriteLine(
+                $"t={Now:0.00} ball={gc.BallRef?.Transform.Position} v={gc.BallRef?.GetComponent<PhysicsBody>()?.Velocity} right={gc.isBasketRight} R={gc.BasketRight?.Transform.Position} L={gc.BasketLeft?.Transform.Position} timer={gc.timer:0.0}"
+            );
         if (ShouldJump(gc))
             Schedule(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.12f));
     }
@@ -94,13 +109,13 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
     {
         var texts = runtime.DrawList.Texts;
         foreach (var wanted in ScreenButtons)
-            foreach (var (text, rect) in texts)
-                if (text == wanted)
-                {
-                    // Draw-list rectangles are y-down; the pointer is y-up.
-                    Schedule(new Vector2(rect.Center.X, Screen.Height - rect.Center.Y));
-                    return;
-                }
+        foreach (var (text, rect) in texts)
+            if (text == wanted)
+            {
+                // Draw-list rectangles are y-down; the pointer is y-up.
+                Schedule(new Vector2(rect.Center.X, Screen.Height - rect.Center.Y));
+                return;
+            }
     }
 
     /// <summary>Whether a jump now would send the ball down through the hoop, or the ball needs height.</summary>

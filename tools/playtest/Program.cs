@@ -7,7 +7,11 @@ using Emberhoop.Playtest;
 using Korvel;
 
 var runs = new Option<int>("--runs") { DefaultValueFactory = _ => 1, Description = "How many runs to play." };
-var dunks = new Option<int>("--dunks") { DefaultValueFactory = _ => 0, Description = "Stop tapping after this many dunks (0: play on)." };
+var dunks = new Option<int>("--dunks")
+{
+    DefaultValueFactory = _ => 0,
+    Description = "Stop tapping after this many dunks (0: play on).",
+};
 var seed = new Option<int>("--seed") { DefaultValueFactory = _ => 1, Description = "Seed of the game and of the bot." };
 var window = new Option<bool>("--window") { Description = "Play in the real window, in real time." };
 var shots = new Option<string?>("--shots") { Description = "Save a picture of each screen and look in this folder." };
@@ -17,8 +21,27 @@ var profile = new Option<string?>("--profile");
 var server = new Option<string?>("--server");
 var size = new Option<string?>("--size");
 
-var play = new Command("play", "Play runs with the bot and print one JSON line a run.") { runs, dunks, seed, window, shots, data, profile, server, size };
-var monkey = new Command("monkey", "Play with random input and faults, and fail on what must never happen.") { minutes, seed, data, profile, server, size };
+var play = new Command("play", "Play runs with the bot and print one JSON line a run.")
+{
+    runs,
+    dunks,
+    seed,
+    window,
+    shots,
+    data,
+    profile,
+    server,
+    size,
+};
+var monkey = new Command("monkey", "Play with random input and faults, and fail on what must never happen.")
+{
+    minutes,
+    seed,
+    data,
+    profile,
+    server,
+    size,
+};
 var bench = new Command("bench", "Measure the game against a bare window.") { data, profile, server, size };
 var root = new RootCommand("Plays Emberhoop.") { play, monkey, bench };
 
@@ -30,7 +53,12 @@ play.SetAction(result =>
         var folder = result.GetValue(data) ?? Directory.CreateTempSubdirectory("eh-play-").FullName;
         var runSeed = result.GetValue(seed) + i;
         var outcome = PlayRun.Run(
-            new LaunchOptions(folder, result.GetValue(profile), Parse(result.GetValue(server)), ParseSize(result.GetValue(size))),
+            new LaunchOptions(
+                folder,
+                result.GetValue(profile),
+                Parse(result.GetValue(server)),
+                ParseSize(result.GetValue(size))
+            ),
             runSeed,
             result.GetValue(dunks),
             result.GetValue(shots)
@@ -49,7 +77,10 @@ static Vector2 ParseSize(string? text)
     if (text is null)
         return new Vector2(450, 800);
     var p = text.Split('x');
-    return new Vector2(int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+    return new Vector2(
+        int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture),
+        int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture)
+    );
 }
 
 namespace Emberhoop.Playtest

@@ -31,9 +31,27 @@ namespace QzKit.UserConsent
     }
 }
 
-public sealed class LiveRampSettings : SerializableSettings<LiveRampSettings>;
+namespace QzKit.LiveRamp
+{
+    /// <summary>The identity service's configuration id, used when the remote one is blank.</summary>
+    public sealed class LiveRampSettings : SerializableSettings<LiveRampSettings>
+    {
+        public string ConfigID = "";
+    }
+}
 
-public sealed class PushControllerSettings : SerializableSettings<PushControllerSettings>;
+namespace QzKit
+{
+    /// <summary>The reminder notifications' switches; in testing mode their hours count as seconds.</summary>
+    public sealed class PushControllerSettings : SerializableSettings<PushControllerSettings>
+    {
+        public int checkRequestCountRequiredDefault = 1;
+        public float checkRequestTimeRequiredDefault = 0;
+        public bool isTriggerPermissionOnStartDefault = true;
+        public bool isLog;
+        public bool isTestingMode;
+    }
+}
 
 namespace QzKit.RateUs
 {
