@@ -130,9 +130,7 @@ internal static class GameLauncher
     private static IEndpointModule[] ServerModules(
         VpnCheckEndpoints vpnServer,
         VpnConsentScreenEndpoints consentScreenServer
-    ) => [new ConsentRegionEndpoints(), vpnServer, consentScreenServer];
-
-    private static IEndpointModule[] ServerModules() => [new ConsentRegionEndpoints(), new IdentityEndpoints()];
+    ) => [new ConsentRegionEndpoints(), vpnServer, consentScreenServer, new IdentityEndpoints()];
 
     private static void ApplyNetwork(IAdjustablePlatform platform, Profile profile) =>
         platform.Reachability = profile.Online

@@ -117,7 +117,7 @@ public class VpnScenarios
         var mail = Assert.Single(game.Platform.OpenedUrls);
         Assert.Equal(
             "mailto:support@zorvik.example.com?subject=User%20Support%20Request%20-%20Unable%20to%20Access%20Game&body=ID%3A%20"
-                + game.Platform.DeviceUniqueIdentifier,
+                + Uri.EscapeDataString(UserIdController.instance.AppSetId ?? ""),
             mail
         );
         Assert.True(game.FramesUntil(() => Dialog(game) is not null, 120));
