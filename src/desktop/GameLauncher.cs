@@ -83,7 +83,8 @@ internal static class GameLauncher
     }
 
     /// <summary>The endpoints the local server answers, one module per service family.</summary>
-    private static IEndpointModule[] ServerModules() => [];
+    private static IEndpointModule[] ServerModules() =>
+        [new RewardGameEndpoints(), new RewardScoreEndpoints(), new RewardMetaEndpoints()];
 
     private static void ApplyNetwork(IAdjustablePlatform platform, Profile profile) =>
         platform.Reachability = profile.Online
