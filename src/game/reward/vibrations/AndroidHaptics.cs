@@ -1,0 +1,114 @@
+using System.Text.RegularExpressions;
+using Emberhoop.Ports;
+
+namespace TembrixSDK.Vibrations
+{
+    /// <summary>
+    /// The phone's vibrator driven through the Java bridge: one-shot effects and waveforms with amplitudes from
+    /// API level 26, the plain calls below it. Shared by every vibrator type of the app.
+    /// </summary>
+    public static partial class AndroidHaptics
+    {
+        private const string ACTIVITY_CLASS = "com.zorvik.emberhoop.PlayerActivity";
+        private const string EFFECT_CLASS = "android.os.VibrationEffect";
+
+        private static IJavaObject? _vibrator;
+        private static bool _looked;
+        private static int _sdkVersion = -1;
+
+        /// <summary>The last effect built, for the tests.</summary>
+        public static object? LastEffect { get; private set; }
+
+        /// <summary>The API level in an operating-system text such as "Android OS 13 / API-33 (TP1A)"; 0 without one.</summary>
+        public static int ParseApiLevel(string operatingSystem)
+        {
+            var m = ApiLevel().Match(operatingSystem ?? "");
+            return m.Success ? int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
+        }
+
+        public static int SdkVersion =>
+            _sdkVersion >= 0 ? _sdkVersion : _sdkVersion = ParseApiLevel(Emberhoop.Engine.Device.OperatingSystem);
+
+        private static IJavaObject? Vibrator
+        {
+            get
+            {
+                if (_looked)
+                    return _vibrator;
+                _looked = true;
+                try
+                {
+                    var activity = Ports.Java.GetStatic(ACTIVITY_CLASS, "currentActivity") as IJavaObject;
+                    _vibrator = activity?.Call("getSystemService", "vibrator") as IJavaObject;
+                }
+                catch (JavaException e)
+                {
+                    Emberhoop.Engine.Log.Warning("[Vibration]: no vibrator: " + e.Message);
+                }
+                return _vibrator;
+            }
+        }
+
+        public static void OneShot(long milliseconds, int amplitude)
+        {
+            if (SdkVersion < 26)
+            {
+                Call("vibrate", milliseconds);
+                return;
+            }
+            Effect("createOneShot", milliseconds, amplitude);
+        }
+
+        public static void Waveform(long[] pattern, int[] amplitudes, int repeat)
+        {
+            if (SdkVersion < 26)
+            {
+                Call("vibrate", pattern, repeat);
+                return;
+            }
+            Effect("createWaveform", pattern, amplitudes, repeat);
+        }
+
+        public static void Waveform(long[] pattern, int repeat)
+        {
+            if (SdkVersion < 26)
+            {
+                Call("vibrate", pattern, repeat);
+                return;
+            }
+            Effect("createWaveform", pattern, repeat);
+        }
+
+        public static void Vibrate(long milliseconds) => Call("vibrate", milliseconds);
+
+        public static void Cancel() => Call("cancel");
+
+        private static void Effect(string method, params object?[] args)
+        {
+            try
+            {
+                LastEffect = Ports.Java.CallStatic(EFFECT_CLASS, method, args);
+                Vibrator?.Call("vibrate", LastEffect);
+            }
+            catch (JavaException e)
+            {
+                Emberhoop.Engine.Log.Warning("[Vibration]: " + e.Message);
+            }
+        }
+
+        private static void Call(string method, params object?[] args)
+        {
+            try
+            {
+                Vibrator?.Call(method, args);
+            }
+            catch (JavaException e)
+            {
+                Emberhoop.Engine.Log.Warning("[Vibration]: " + e.Message);
+            }
+        }
+
+        [GeneratedRegex(@"API-(\d+)")]
+        private static partial Regex ApiLevel();
+    }
+}
