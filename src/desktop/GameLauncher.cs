@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
 using Emberhoop.Standins.AppServices;
+using Emberhoop.Standins.Consent;
 using Emberhoop.Standins.Java;
 using Emberhoop.Standins.Profiles;
 using Emberhoop.Standins.Server;
@@ -24,6 +25,7 @@ internal sealed record LaunchStandins(
     ProfileSource Profiles,
     StandinAppServices AppServices,
     StandinJavaBridge Java,
+    StandinConsentPlatform Consent,
     LocalServer? Server
 );
 
@@ -54,6 +56,8 @@ internal static class GameLauncher
         Vibrator.Install(java);
         Ports.Ports.AppServices = appServices;
         Ports.Ports.Java = java;
+        var consent = new StandinConsentPlatform(profiles, options.DataFolder);
+        Ports.ConsentPorts.Platform = consent;
         // Without --server the platform's servers are answered inside this process, on a loopback port.
         var server = options.Server is null
             ? new LocalServer(profiles, ServerSettings.Load(ContentRoot), ServerModules())
@@ -79,12 +83,17 @@ internal static class GameLauncher
             if (server is not null)
                 _ = server.DisposeAsync().AsTask();
         };
-        return (runtime, new LaunchStandins(profiles, appServices, java, server));
+        return (runtime, new LaunchStandins(profiles, appServices, java, consent, server));
     }
 
     /// <summary>The endpoints the local server answers, one module per service family.</summary>
     private static IEndpointModule[] ServerModules() =>
-        [new RewardGameEndpoints(), new RewardScoreEndpoints(), new RewardMetaEndpoints()];
+        [
+            new ConsentRegionEndpoints(),
+            new RewardGameEndpoints(),
+            new RewardScoreEndpoints(),
+            new RewardMetaEndpoints(),
+        ];
 
     private static void ApplyNetwork(IAdjustablePlatform platform, Profile profile) =>
         platform.Reachability = profile.Online

@@ -16,7 +16,7 @@ internal sealed class GameSession
     public GameRuntime Runtime { get; }
     public LaunchStandins Standins { get; }
 
-    public static GameSession Launch(string dataFolder, string? profile = null, int seed = 1)
+    public static GameSession Launch(string dataFolder, string? profile = null, int seed = 1, int firstScene = 0)
     {
         var options = new LaunchOptions(dataFolder, profile, null, new Vector2(450, 800));
         var platform = new HeadlessGamePlatform(dataFolder);
@@ -28,7 +28,7 @@ internal sealed class GameSession
             draws: false,
             watchProfile: false
         );
-        runtime.Boot();
+        runtime.Boot(firstScene);
         return new GameSession(runtime, standins);
     }
 
@@ -48,6 +48,14 @@ internal sealed class GameSession
             Runtime.Frame();
         }
         return condition();
+    }
+
+    /// <summary>A tap at a screen point, pressed and released inside the next frame.</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, screenPoint));
+        Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, screenPoint));
+        Runtime.Frame();
     }
 
     public void Quit() => Runtime.Quit();

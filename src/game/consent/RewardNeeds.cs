@@ -1,27 +1,7 @@
-// Interim: the consent facade's and the id controller's entry points that the reward client waits on, until
-// the consent work lands and its real classes replace this file.
+// Interim: the id controller's entry points that the reward client waits on, until the consent work's real
+// id controller replaces this file.
 using Emberhoop.Engine;
 using QzKit;
-
-namespace QzKit.UserConsent
-{
-    public sealed class UserConsentController : SingletonMonoless<UserConsentController>
-    {
-        private static ConditionWaitActionQueue? _queue;
-
-        public static event Action OnConsentChanged = delegate { };
-
-        // No region rule applies to this build's players until the consent work lands.
-        public static bool IsConsentSet => true;
-
-        public static bool IsConsentAds => false;
-
-        public static void ExecuteOnReady(Action action) =>
-            (_queue ??= new ConditionWaitActionQueue(() => IsConsentSet, 0)).InvokeOnReady(action);
-
-        internal static void RaiseConsentChanged() => OnConsentChanged();
-    }
-}
 
 public sealed class UserIdController : SingletonMonoless<UserIdController>
 {

@@ -15,17 +15,15 @@ public class RewardWireScenarios
     internal static void StartAndScore(string data)
     {
         var profile = GameSession.WriteProfile(data, """{ "gameVariables": { "speed": 2.5, "skin": "red" } }""");
-        var game = GameSession.Launch(data, profile);
+        var game = RewardSession.StartedClient(data, profile);
         var server = game.Standins.Server!;
-        Assert.True(game.FramesUntil(() => TembrixApi.instance is { IsStatusComplete: true }, 900));
         var api = TembrixApi.instance;
         Assert.StartsWith("tx-", api.UserId);
         Assert.True(api.IsHighlyTrustedUser);
         Assert.Equal(2.5f, QzKit.RemoteConfig.TembrixRemoteConfig.instance.GetValue("speed", 0f));
         Assert.Equal("red", QzKit.RemoteConfig.TembrixRemoteConfig.instance.GetValue("skin", ""));
-        var targets = server.Requests.Snapshot().Select(r => r.Target).ToList();
-        Assert.Equal("/api/android/first-launch?", targets[0]);
-        Assert.Contains("/api/android/status/v2?", targets);
+        var targets = RewardSession.Targets(game).Where(t => t.StartsWith("/api/android/")).ToList();
+        Assert.Equal(["/api/android/first-launch?", "/api/android/status/v2?"], targets);
 
         var accepted = 0;
         var failed = 0;

@@ -11,6 +11,14 @@ public sealed class AdNetworksManager : SingletonMonoless<AdNetworksManager>
 
     public static bool Initialized { get; private set; }
 
+    /// <summary>The consent the mediation SDK was last given: has-user-consent and do-not-sell.</summary>
+    public static (bool HasUserConsent, bool DoNotSell)? MaxConsent { get; private set; }
+
+    public void SetMaxConsent(bool hasUserConsent, bool doNotSell) => MaxConsent = (hasUserConsent, doNotSell);
+
+    // The advertiser-tracking flag matters only on the other phone platform.
+    public void SetATEFlag() { }
+
     // Nothing is loaded before the advertising layer is initialised.
     public static bool IsInterstitialLoadedAndReady(string unitName) => false;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Emberhoop.Engine;
+using QzKit.UserConsent;
 
 namespace QzKit;
 
