@@ -1,5 +1,5 @@
-// Interim: the id controller's entry points that the reward client waits on, until the consent work's real
-// id controller replaces this file.
+// Interim: the id controller's and the VPN check's entry points that the reward client and the SDK facade use,
+// until the consent work's real classes replace this file.
 using Emberhoop.Engine;
 using QzKit;
 
@@ -25,4 +25,14 @@ public sealed class UserIdController : SingletonMonoless<UserIdController>
 
     public static void ExecuteOnAdvertisingId(Action action) =>
         (_qq ??= new ConditionWaitActionQueue(GetIsReady, 0)).InvokeOnReady(action);
+}
+
+public sealed class VpnCheckerController : SingletonMonoless<VpnCheckerController>
+{
+    // No check runs before the consent work lands, so nothing blocks play.
+    public static bool isTestPassed => true;
+
+    public static bool GetIsTestPassed() => isTestPassed;
+
+    public static bool GetPanelState() => false;
 }
