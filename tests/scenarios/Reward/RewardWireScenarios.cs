@@ -41,9 +41,10 @@ public class RewardWireScenarios
         Assert.DoesNotContain("gaid=", key);
         Assert.Matches("publicKey=MIIBIjANBgkqhkiG9w0BAQEFAAOCAQ8AMIIBCgKCAQEA", key);
 
-        // The events of a first session reach the server in the order they were started.
+        // A first session reports its start and the first launch, and no end of an earlier one; the two
+        // travel independently, so their order of arrival is not fixed.
         Assert.True(game.FramesUntil(() => RewardStates.For(server).Events().Length >= 2, 300));
-        Assert.Equal(["SessionStart", "FirstLaunch"], RewardStates.For(server).Events().Take(2).Select(e => e.Payload));
+        Assert.Equal(["FirstLaunch", "SessionStart"], RewardStates.For(server).Events().Select(e => e.Payload).Order());
         game.Quit();
     }
 }
