@@ -26,22 +26,39 @@ public sealed class RewardMetaEndpoints : IEndpointModule
                     return RewardAuth.Q(r, "packageId").Length == 0 ? Results.BadRequest() : Results.Json(answer(r));
                 }
             );
-        string User(HttpRequest r) =>
-            RewardAuth.Q(r, "userId") is { Length: > 0 } u ? u : RewardAuth.Q(r, "idfv");
+        string User(HttpRequest r) => RewardAuth.Q(r, "userId") is { Length: > 0 } u ? u : RewardAuth.Q(r, "idfv");
 
         Get(
             "android/coins-booster-configuration",
-            r => new { userId = User(r), configurationId = "coins-booster", parameters = state.BoosterParameters }
+            r => new
+            {
+                userId = User(r),
+                configurationId = "coins-booster",
+                parameters = state.BoosterParameters,
+            }
         );
         Get(
             "android/celebration-configuration",
-            r => new { userId = User(r), configurationId = "celebration", parameters = state.CelebrationParameters }
+            r => new
+            {
+                userId = User(r),
+                configurationId = "celebration",
+                parameters = state.CelebrationParameters,
+            }
         );
         Get("unifiedid/status", _ => new { shouldUseUnifiedId = false });
         Get("unifiedid/token", r => Token(User(r)));
         Get("unifiedid/refresh", r => Token(User(r)));
         Get("rampid/status", _ => new { shouldUseRampId = false });
-        Get("rampid/emailHash", _ => new { SHA256 = "", SHA1 = "", MD5 = "" });
+        Get(
+            "rampid/emailHash",
+            _ => new
+            {
+                SHA256 = "",
+                SHA1 = "",
+                MD5 = "",
+            }
+        );
         Get(
             "webclient/get-userid",
             r => new
@@ -51,7 +68,10 @@ public sealed class RewardMetaEndpoints : IEndpointModule
                 platform = "android",
             }
         );
-        Get("webclient/user-status", _ => new { requiredDataFields = Array.Empty<string>(), verifications = Array.Empty<string>() });
+        Get(
+            "webclient/user-status",
+            _ => new { requiredDataFields = Array.Empty<string>(), verifications = Array.Empty<string>() }
+        );
         Post<RegisterBody>(server, "webclient/register-user", "userId", b => b.idfv is not null);
         Post<UserDataBody>(server, "webclient/user-data", "packageId", _ => true);
         Post<LocationBody>(server, "webclient/gps-location", "packageId", _ => true);

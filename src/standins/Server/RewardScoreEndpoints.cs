@@ -54,9 +54,7 @@ public sealed class RewardScoreEndpoints : IEndpointModule
                 var (known, balance) = state.Poll(id);
                 if (!known)
                     return Results.NotFound();
-                return balance is long b
-                    ? Results.Json(new { balance = b })
-                    : Results.StatusCode(425);
+                return balance is long b ? Results.Json(new { balance = b }) : Results.StatusCode(425);
             }
         );
     }
@@ -80,7 +78,12 @@ public sealed class RewardScoreEndpoints : IEndpointModule
             return Results.BadRequest();
         if (!state.Verify(RewardState.DeviceKey(package, idfv), query.SignedText, query.Signature))
             return Results.Unauthorized();
-        _ = long.TryParse(query.Get("score"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var score);
+        _ = long.TryParse(
+            query.Get("score"),
+            NumberStyles.AllowLeadingSign,
+            CultureInfo.InvariantCulture,
+            out var score
+        );
         if (!async)
         {
             state.AddToBalance(user, score);

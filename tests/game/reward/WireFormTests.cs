@@ -32,8 +32,10 @@ public class WireFormTests
     public void The_signer_gets_the_escaped_query_and_its_answer_follows_unescaped()
     {
         string? signed = null;
-        var helper = new WebRequestHelper<StandardRequestPayload, EmptyResponse>("http://h.example/api", "c")
-            .WithSignature(text => (signed = text) + "+/=", "signature");
+        var helper = new WebRequestHelper<StandardRequestPayload, EmptyResponse>(
+            "http://h.example/api",
+            "c"
+        ).WithSignature(text => (signed = text) + "+/=", "signature");
         var url = helper.BuildRequest("webhooks/game-score", new StandardRequestPayload { packageId = "p q" });
         Assert.Equal("packageId=p%20q", signed);
         Assert.Equal("http://h.example/api/webhooks/game-score?packageId=p%20q&signature=packageId=p%20q+/=", url);

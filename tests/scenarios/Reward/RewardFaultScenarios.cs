@@ -47,7 +47,9 @@ public class RewardFaultScenarios
         var game = RewardSession.StartedClient(data);
         var api = TembrixApi.instance;
         var platformId = api.UserId;
-        typeof(TembrixApi).GetField("idfa", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(api, "stale-ad-id");
+        typeof(TembrixApi)
+            .GetField("idfa", BindingFlags.NonPublic | BindingFlags.Instance)!
+            .SetValue(api, "stale-ad-id");
         var raise = (Action)
             typeof(UserConsentController)
                 .GetField(nameof(UserConsentController.OnConsentChanged), BindingFlags.NonPublic | BindingFlags.Static)!
@@ -137,7 +139,12 @@ public class RewardFaultScenarios
         Assert.Equal(344, sig.Length);
         Assert.Equal(sig, enc.GetSignature(text));
         Assert.True(
-            pub.VerifyData(Encoding.UTF8.GetBytes(text), Convert.FromBase64String(sig), HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1)
+            pub.VerifyData(
+                Encoding.UTF8.GetBytes(text),
+                Convert.FromBase64String(sig),
+                HashAlgorithmName.SHA256,
+                RSASignaturePadding.Pkcs1
+            )
         );
         using var other = RSA.Create(2048);
         Assert.NotEqual(sig, enc.GetSignature(text, other.ToXmlString(true)));

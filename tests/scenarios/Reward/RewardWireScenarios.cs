@@ -32,7 +32,10 @@ public class RewardWireScenarios
         NetworkStatsSender.SubmitData(score: 42);
         Assert.True(game.FramesUntil(() => accepted + failed > 0, 1200));
         Assert.Equal((1, 0), (accepted, failed));
-        var score = server.Requests.Snapshot().Select(r => r.Target).Single(t => t.StartsWith("/api/webhooks/game-score?"));
+        var score = server
+            .Requests.Snapshot()
+            .Select(r => r.Target)
+            .Single(t => t.StartsWith("/api/webhooks/game-score?"));
         Assert.Matches(
             @"^/api/webhooks/game-score\?game_id=[^&]+&gameVersion=[^&]+&user_id=tx-[0-9a-f]+&idfv=[^&]+&score=42&apiLevel=2&timestamp=\d+&signature=[A-Za-z0-9+/]{342}==$",
             score

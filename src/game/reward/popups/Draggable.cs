@@ -35,7 +35,10 @@ namespace Tembrix.Meta
         {
             if (rect is null || !Preferences.HasKey(saveKey + "_X") || !Preferences.HasKey(saveKey + "_Y"))
                 return;
-            rect.AnchoredPosition = new Vector2(Preferences.GetFloat(saveKey + "_X"), Preferences.GetFloat(saveKey + "_Y"));
+            rect.AnchoredPosition = new Vector2(
+                Preferences.GetFloat(saveKey + "_X"),
+                Preferences.GetFloat(saveKey + "_Y")
+            );
             Clamp();
         }
 
@@ -69,7 +72,10 @@ namespace Tembrix.Meta
             var p = rect.AnchoredPosition;
             var lower = p + (safe.Min - own.Min);
             var upper = p + (safe.Max - own.Max);
-            static float Axis(float v, float lo, float hi) => lo > v ? lo : v > hi ? hi : v;
+            static float Axis(float v, float lo, float hi) =>
+                lo > v ? lo
+                : v > hi ? hi
+                : v;
             rect.AnchoredPosition = new Vector2(Axis(p.X, lower.X, upper.X), Axis(p.Y, lower.Y, upper.Y));
         }
 

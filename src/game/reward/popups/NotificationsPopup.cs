@@ -25,7 +25,10 @@ namespace Tembrix.Meta
         private TextLabel? _notificationTitle;
         private TextLabel? _notificationText;
         private AudioSource? _notificatiomSound;
-        private readonly FirebaseRemoteCachedValue<bool> _remoteNotificationEnabled = new(REMOTE_NOTIFICATION_ENABLED, true);
+        private readonly FirebaseRemoteCachedValue<bool> _remoteNotificationEnabled = new(
+            REMOTE_NOTIFICATION_ENABLED,
+            true
+        );
         private readonly FirebaseRemoteCachedValue<string> _remoteNotificationTitle = new(
             REMOTE_NOTIFICATION_TTILE,
             "Booster Expired!"
@@ -38,7 +41,10 @@ namespace Tembrix.Meta
             REMOTE_NOTIFICATION_VIBRATION,
             true
         );
-        private readonly FirebaseRemoteCachedValue<bool> _remoteNotificationSound = new(REMOTE_NOTIFICATION_SOUND, true);
+        private readonly FirebaseRemoteCachedValue<bool> _remoteNotificationSound = new(
+            REMOTE_NOTIFICATION_SOUND,
+            true
+        );
         private readonly FirebaseRemoteCachedValue<float> _remoteNotificationShowingTime = new(
             REMOTE_NOTIFICATION_SHOWING_TIME,
             5f

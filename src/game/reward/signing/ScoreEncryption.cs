@@ -97,7 +97,8 @@ namespace QzKit.ScoreSender
         {
             using var signer = RSA.Create(2048);
             signer.FromXmlString(string.IsNullOrEmpty(key) ? keyXmlPriv : key);
-            return signer.SignData(a.FromStringToBytes(), HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1)
+            return signer
+                .SignData(a.FromStringToBytes(), HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1)
                 .ToStringBase64();
         }
 

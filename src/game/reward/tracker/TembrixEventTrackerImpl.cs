@@ -36,7 +36,11 @@ public sealed class TembrixEventTrackerImpl : ITembrixEventTracker
         if (!string.IsNullOrEmpty(prevSessionId))
             Send(
                 prevSessionId,
-                e => e.SessionEnd = new SessionEnd { Length = Duration.FromTimeSpan(TimeSpan.FromSeconds(prevSessionLength)) }
+                e =>
+                    e.SessionEnd = new SessionEnd
+                    {
+                        Length = Duration.FromTimeSpan(TimeSpan.FromSeconds(prevSessionLength)),
+                    }
             );
         Send(sessionId, e => e.SessionStart = new SessionStart());
         if (totalSessionsCount == 1)
@@ -103,7 +107,8 @@ public sealed class TembrixEventTrackerImpl : ITembrixEventTracker
         currentScore = 0;
         Send(
             sessionId,
-            e => e.GameStart = new Tembrix.Gameapi.Events.GameStart { Difficulty = difficulty, TotalGamesPlayed = total }
+            e =>
+                e.GameStart = new Tembrix.Gameapi.Events.GameStart { Difficulty = difficulty, TotalGamesPlayed = total }
         );
     }
 
