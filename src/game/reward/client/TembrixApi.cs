@@ -49,6 +49,9 @@ public sealed partial class TembrixApi : SingletonMonoless<TembrixApi>
     private ConditionWaitActionQueue? waitStatusQueue;
     private bool _consentAttached;
 
+    // This build runs on Android only; the other platform's endpoints are kept beside it.
+    private static bool IsIos => false;
+
     public bool IsInited { get; private set; }
     public bool IsStatusComplete { get; private set; }
     public StatusResponse? StatusResponse => _statusResponce;
@@ -187,7 +190,7 @@ public sealed partial class TembrixApi : SingletonMonoless<TembrixApi>
             yield return Helper<EmptyRequest, EmptyResponse>()
                 .WithRetries(5)
                 .PerformPostRequestRoutine(
-                    "android/first-launch",
+                    IsIos ? "ios/first-launch" : "android/first-launch",
                     new EmptyRequest(),
                     body,
                     _ => firstLaunchTracked.Set(true),
@@ -212,7 +215,7 @@ public sealed partial class TembrixApi : SingletonMonoless<TembrixApi>
         yield return Helper<EmptyRequest, string>()
             .WithRetries(5)
             .PerformPostRequestRoutine(
-                "android/status/v2",
+                IsIos ? "ios/status/v2" : "android/status/v2",
                 new EmptyRequest(),
                 body,
                 text => ApplyStatus(StatusParser.Parse<GameStatusResponse>(text ?? "")),

@@ -24,17 +24,23 @@ namespace Tembrix.Meta
         public static IEnumerator Scale(Transform target, float from, float to, float duration) =>
             Scale(target, new Vector3(from), new Vector3(to), duration);
 
-        public static IEnumerator Fade(CanvasGroup group, float from, float to, float duration, Action? onComplete)
+        public static IEnumerator Fade(
+            CanvasGroup canvasGroup,
+            float from,
+            float to,
+            float duration,
+            Action? onComplete
+        )
         {
             var elapsed = 0f;
             while (duration > 0 && elapsed < duration)
             {
                 elapsed += GameTime.UnscaledDeltaTime;
-                group.Alpha = from + (to - from) * Math.Clamp(elapsed / duration, 0, 1);
+                canvasGroup.Alpha = from + (to - from) * Math.Clamp(elapsed / duration, 0, 1);
                 if (elapsed < duration)
                     yield return null;
             }
-            group.Alpha = to;
+            canvasGroup.Alpha = to;
             onComplete?.Invoke();
         }
 

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Emberhoop.Ports;
 
 namespace TembrixSDK.Vibrations
@@ -7,7 +6,7 @@ namespace TembrixSDK.Vibrations
     /// The phone's vibrator driven through the Java bridge: one-shot effects and waveforms with amplitudes from
     /// API level 26, the plain calls below it. Shared by every vibrator type of the app.
     /// </summary>
-    public static partial class AndroidHaptics
+    public static class AndroidHaptics
     {
         private const string ACTIVITY_CLASS = "com.zorvik.emberhoop.PlayerActivity";
         private const string EFFECT_CLASS = "android.os.VibrationEffect";
@@ -22,12 +21,38 @@ namespace TembrixSDK.Vibrations
         /// <summary>The API level in an operating-system text such as "Android OS 13 / API-33 (TP1A)"; 0 without one.</summary>
         public static int ParseApiLevel(string operatingSystem)
         {
-            var m = ApiLevel().Match(operatingSystem ?? "");
-            return m.Success ? int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
+            var text = operatingSystem ?? "";
+            var dash = text.IndexOf('-', StringComparison.Ordinal);
+            if (dash < 0)
+                return 0;
+            var piece = text.Substring(dash + 1, Math.Min(3, text.Length - dash - 1));
+            return int.TryParse(
+                piece.Trim(),
+                System.Globalization.NumberStyles.Integer,
+                System.Globalization.CultureInfo.InvariantCulture,
+                out var level
+            )
+                ? level
+                : 0;
         }
 
         public static int SdkVersion =>
             _sdkVersion >= 0 ? _sdkVersion : _sdkVersion = ParseApiLevel(Emberhoop.Engine.Device.OperatingSystem);
+
+        public static IJavaObject? CurrentActivity
+        {
+            get
+            {
+                try
+                {
+                    return Ports.Java.GetStatic(ACTIVITY_CLASS, "currentActivity") as IJavaObject;
+                }
+                catch (JavaException)
+                {
+                    return null;
+                }
+            }
+        }
 
         private static IJavaObject? Vibrator
         {
@@ -87,8 +112,9 @@ namespace TembrixSDK.Vibrations
         {
             try
             {
-                LastEffect = Ports.Java.CallStatic(EFFECT_CLASS, method, args);
-                Vibrator?.Call("vibrate", LastEffect);
+                var effect = Ports.Java.CallStatic(EFFECT_CLASS, method, args);
+                LastEffect = effect;
+                Vibrator?.Call("vibrate", effect);
             }
             catch (JavaException e)
             {
@@ -107,8 +133,5 @@ namespace TembrixSDK.Vibrations
                 Emberhoop.Engine.Log.Warning("[Vibration]: " + e.Message);
             }
         }
-
-        [GeneratedRegex(@"API-(\d+)")]
-        private static partial Regex ApiLevel();
     }
 }

@@ -31,11 +31,17 @@ namespace TembrixSDK.Vibrations
 
         public static Vibration Instance => _instance ??= new Vibration();
 
-        public static void Haptic(HapticTypes type) => Instance._v.Haptic(type);
+        public static void Haptic(HapticTypes type) => Instance.QzHaptic(type);
 
-        public static void Vibrate(long duration) => Instance._v.Vibrate(duration);
+        public static void Vibrate(long duration) => Instance.QzVibrate(duration);
 
-        public static void Cancel() => Instance._v.Cancel();
+        public static void Cancel() => Instance.QzCancel();
+
+        public void QzHaptic(HapticTypes type) => _v.Haptic(type);
+
+        public void QzVibrate(long duration) => _v.Vibrate(duration);
+
+        public void QzCancel() => _v.Cancel();
     }
 
     public sealed class VibratorAndroid : IVibrator
@@ -75,30 +81,42 @@ namespace TembrixSDK.Vibrations
         private static readonly long[] _noticePattern = [0, LightDuration, 60, MediumDuration];
         private static readonly int[] _noticePatternAmplitude = [0, LightAmplitude, 0, MediumAmplitude];
 
+        public static Emberhoop.Ports.IJavaObject? CurrentActivity => AndroidHaptics.CurrentActivity;
+
+        public static void AndroidVibrate(long milliseconds) => AndroidHaptics.Vibrate(milliseconds);
+
+        public static void AndroidVibrate(long milliseconds, int amplitude) =>
+            AndroidHaptics.OneShot(milliseconds, amplitude);
+
+        public static void AndroidVibrate(long[] pattern, int repeat) => AndroidHaptics.Waveform(pattern, repeat);
+
+        public static void AndroidVibrate(long[] pattern, int[] amplitudes, int repeat) =>
+            AndroidHaptics.Waveform(pattern, amplitudes, repeat);
+
         public void Haptic(HapticTypes type)
         {
             switch (type)
             {
                 case HapticTypes.Selection or HapticTypes.LightImpact:
-                    AndroidHaptics.OneShot(LightDuration, LightAmplitude);
+                    AndroidVibrate(LightDuration, LightAmplitude);
                     break;
                 case HapticTypes.MediumImpact:
-                    AndroidHaptics.OneShot(MediumDuration, MediumAmplitude);
+                    AndroidVibrate(MediumDuration, MediumAmplitude);
                     break;
                 case HapticTypes.HeavyImpact:
-                    AndroidHaptics.OneShot(HeavyDuration, HeavyAmplitude);
+                    AndroidVibrate(HeavyDuration, HeavyAmplitude);
                     break;
                 case HapticTypes.Success:
-                    AndroidHaptics.Waveform(_successPattern, _successPatternAmplitude, -1);
+                    AndroidVibrate(_successPattern, _successPatternAmplitude, -1);
                     break;
                 case HapticTypes.Warning:
-                    AndroidHaptics.Waveform(_warningPattern, _warningPatternAmplitude, -1);
+                    AndroidVibrate(_warningPattern, _warningPatternAmplitude, -1);
                     break;
                 case HapticTypes.Failure:
-                    AndroidHaptics.Waveform(_failurePattern, _failurePatternAmplitude, -1);
+                    AndroidVibrate(_failurePattern, _failurePatternAmplitude, -1);
                     break;
                 case HapticTypes.Notice:
-                    AndroidHaptics.Waveform(_noticePattern, _noticePatternAmplitude, -1);
+                    AndroidVibrate(_noticePattern, _noticePatternAmplitude, -1);
                     break;
             }
         }
