@@ -160,7 +160,8 @@ objects = [
     sprite("floorArt", "art/court/floor.svg", [0, -4.55], "Default", 0, scale=[1.1, 1]),
     {"id": "floor", "name": "Floor", "position": [0, -4.6], "components": [
         {"type": "BoxCollider", "size": [30, 1.5], "friction": 0.6, "bounciness": 0.35}, {"type": "ColliderChecker"}]},
-    {"id": "ceiling", "name": "Ceiling", "position": [0, 14], "components": [{"type": "BoxCollider", "size": [30, 1], "bounciness": 0.2}]},
+    # Just above the view, so that the ball never leaves the screen.
+    {"id": "ceiling", "name": "Ceiling", "position": [0, 5.7], "components": [{"type": "BoxCollider", "size": [30, 1], "bounciness": 0.2}]},
     sprite("shadow", "art/ball/shadow.svg", [0, -3.83], "Default", 2, extra=[{"type": "Shadow", "maxHeight": 7, "_followTo": "#ball"}]),
     {"id": "ball", "name": "Ball", "position": [0, -3.5], "layer": "Ball", "components": [
         {"type": "PhysicsBody", "Type": "Kinematic", "mass": 0.1, "gravityScale": 2.5, "angularDamping": 0.5, "continuous": True, "interpolate": True, "freezeRotation": True},
@@ -209,15 +210,16 @@ objects = [o for o in objects if o]
 # Screen
 panel_bg = {"path": "art/ui/panel.svg", "border": [48, 48, 48, 48]}
 menu = ui("panelMenu", "stretch", [0, 0], [0, 0], [], [
-    ui("menuEmblem", "top", [0, -470], [460, 460], [img("art/logo/emblem.svg", preserveAspect=True, raycastTarget=False)]),
-    ui("menuTitle", "top", [0, -820], [980, 180], [text("EMBERHOOP", 150, letterSpacing=0.04, bestFit=True, raycastTarget=False)]),
-    ui("menuBest", "top", [0, -1000], [600, 200], [text("MAX LEVEL\n1", 50, "#FFD9B8", "Bold", lineSpacing=1.05, raycastTarget=False)]),
-    pill_button("playButton", "bottom", [0, 620], 560, 190, "PLAY", "OnClickPlay", "#FF7A3C", "play"),
+    # The title sits above the baskets' highest place and the emblem in the middle, clear of the rim.
+    ui("menuTitle", "top", [0, -230], [940, 170], [text("EMBERHOOP", 150, letterSpacing=0.04, bestFit=True, raycastTarget=False)]),
+    ui("menuEmblem", "top", [0, -420], [420, 420], [img("art/logo/emblem.svg", preserveAspect=True, raycastTarget=False)]),
+    ui("menuBest", "top", [0, -870], [600, 150], [text("MAX LEVEL\n1", 50, "#FFD9B8", "Bold", lineSpacing=1.0, raycastTarget=False)]),
+    pill_button("playButton", "bottom", [0, 600], 560, 190, "PLAY", "OnClickPlay", "#FF7A3C", "play"),
     ui("menuHint", "bottom", [0, 450], [900, 110], [text("Tap to jump. Drop the ball through the hoop from above.", 42, "#FFE9D6", "Medium", raycastTarget=False)]),
     ui("settingsButton", "topRight", [-110, -110], [140, 140], [img("art/ui/button.svg", "#3B2346"), {"type": "Button"}],
        [ui("settingsIcon", "center", [0, 0], [72, 72], [img("art/icons/settings.svg", raycastTarget=False)])]),
 ])
-game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], [
+game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, children=[
     ui("focus", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#B0121E00", raycastTarget=False)]),
     ui("timer", "top", [-60, -120], [780, 54], [{"type": "Slider", "interactable": False}, {"type": "SliderSet", "_setColor": ["#timerFill:Image"]},
         {"type": "TimerBar", "_textTimer": "#timerText:TextLabel", "_imageTimer": "#timer:SliderSet",
@@ -234,9 +236,10 @@ game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], [
     ui("multi", "top", [0, -480], [700, 80], [text("", 54, "#FFD27A", "Bold", raycastTarget=False)]),
     ui("levelPill", "topLeft", [200, -230], [300, 96], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#1A0C2299", Type="Sliced", raycastTarget=False),
         {"type": "PanelLeveling", "_textLevel": "#levelLabel:TextLabel", "_textRemainDunks": "#remainLabel:TextLabel", "_textDunks": "#dunksLabel:TextLabel"}], [
-        ui("levelLabel", "left", [105, 0], [170, 70], [text("Level 1", 40, font="Bold", raycastTarget=False), {"type": "ScaleAnimation", "_time": 0.3, "_pulse": [[0, 1], [0.3, 1.3], [1, 1]]}]),
-        ui("remainIcon", "right", [-80, 0], [44, 44], [img("art/icons/star.svg", "#FFD27A", raycastTarget=False)]),
-        ui("remainLabel", "right", [-35, 0], [60, 70], [text("1", 40, "#FFD27A", "Bold", raycastTarget=False)]),
+        # Anchored at an edge, a rectangle's position is that of the edge itself.
+        ui("levelLabel", "left", [30, 0], [150, 70], [text("Level 1", 40, font="Bold", alignment="MiddleLeft", raycastTarget=False), {"type": "ScaleAnimation", "_time": 0.3, "_pulse": [[0, 1], [0.3, 1.3], [1, 1]]}]),
+        ui("remainIcon", "right", [-72, 0], [44, 44], [img("art/icons/star.svg", "#FFD27A", raycastTarget=False)]),
+        ui("remainLabel", "right", [-22, 0], [50, 70], [text("1", 40, "#FFD27A", "Bold", alignment="MiddleLeft", raycastTarget=False)]),
         ui("dunksLabel", "bottom", [0, -30], [10, 10], [text("", 1, "#00000000", raycastTarget=False)]),
     ]),
     ui("pauseButton", "topRight", [-100, -230], [130, 130], [img("art/ui/button.svg", "#3B2346"), {"type": "Button", "onClick": [{"target": "#ui:UIController", "method": "OnClickPause"}]}],

@@ -5,7 +5,7 @@ using Microsoft.AspNetCore.Http;
 
 namespace Emberhoop.Standins.Server;
 
-/// <summary>The meta configuration, identity-token and web-app endpoints of the games API.</summary>
+/// <summary>The meta configuration and web-app endpoints of the games API.</summary>
 public sealed class RewardMetaEndpoints : IEndpointModule
 {
     public void Map(WebApplication app, LocalServer server)
@@ -44,19 +44,6 @@ public sealed class RewardMetaEndpoints : IEndpointModule
                 userId = User(r),
                 configurationId = "celebration",
                 parameters = state.CelebrationParameters,
-            }
-        );
-        Get("unifiedid/status", _ => new { shouldUseUnifiedId = false });
-        Get("unifiedid/token", r => Token(User(r)));
-        Get("unifiedid/refresh", r => Token(User(r)));
-        Get("rampid/status", _ => new { shouldUseRampId = false });
-        Get(
-            "rampid/emailHash",
-            _ => new
-            {
-                SHA256 = "",
-                SHA1 = "",
-                MD5 = "",
             }
         );
         Get(
@@ -103,16 +90,6 @@ public sealed class RewardMetaEndpoints : IEndpointModule
         IncludeFields = true,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
     };
-
-    // Stand-in tokens: recognisably not real, and never logged.
-    private static object Token(string user) =>
-        new
-        {
-            advertisingToken = "standin-" + user,
-            identityExpires = "2100-01-01T00:00:00Z",
-            refreshExpires = "2100-01-01T00:00:00Z",
-            refreshFrom = "2099-01-01T00:00:00Z",
-        };
 
     private sealed class RegisterBody
     {

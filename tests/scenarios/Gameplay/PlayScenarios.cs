@@ -26,7 +26,8 @@ public class PlayScenarios
         Assert.True(game.FramesUntil(() => gc.state == GameStates.PLAY, 5), $"state {gc.state}");
         Assert.Equal("0", scoreText.Text);
 
-        // Tap towards the basket, aiming to drop through the hoop from above.
+        // The press on Play is a tap too: let its jump happen before the ball is placed above the hoop.
+        game.Frames(3);
         var ball = gc.BallRef!;
         var basket = gc.BasketRight!.Transform.Position;
         var rb = ball.GetComponent<PhysicsBody>()!;

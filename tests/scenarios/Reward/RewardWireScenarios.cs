@@ -37,11 +37,15 @@ public class RewardWireScenarios
             .Select(r => r.Target)
             .Single(t => t.StartsWith("/api/webhooks/game-score?"));
         Assert.Matches(
-            @"^/api/webhooks/game-score\?game_id=[^&]+&gameVersion=[^&]+&user_id=tx-[0-9a-f]+&idfv=[^&]+&score=42&apiLevel=2&timestamp=\d+&signature=[A-Za-z0-9+/]{342}==$",
+            @"^/api/webhooks/game-score\?game_id=[^&]+&gameVersion=[^&]+&user_id=tx-[0-9a-f]+(&gaid=[^&]+)?&idfv=[^&]+&score=42&apiLevel=2&timestamp=\d+&signature=[A-Za-z0-9+/]{342}==$",
             score
         );
         var key = server.Requests.Snapshot().Select(r => r.Target).First(t => t.StartsWith("/api/post/game-key?"));
-        Assert.DoesNotContain("gaid=", key);
+        // The advertising id goes out only as the id controller hands it out, under consent.
+        Assert.Equal(
+            UserIdController.instance.Gaid is { Length: > 0 },
+            key.Contains("&gaid=", StringComparison.Ordinal)
+        );
         Assert.Matches("publicKey=MIIBIjANBgkqhkiG9w0BAQEFAAOCAQ8AMIIBCgKCAQEA", key);
 
         // A first session reports its start and the first launch, and no end of an earlier one; the two

@@ -11,6 +11,9 @@ public sealed class AdNetworksManager : SingletonMonoless<AdNetworksManager>
 
     public static bool Initialized { get; private set; }
 
+    /// <summary>An interstitial is on screen; none can be before the advertising layer is initialised.</summary>
+    public static bool IsShowingInterstitial { get; private set; }
+
     /// <summary>The consent the mediation SDK was last given: has-user-consent and do-not-sell.</summary>
     public static (bool HasUserConsent, bool DoNotSell)? MaxConsent { get; private set; }
 

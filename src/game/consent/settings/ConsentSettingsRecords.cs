@@ -31,8 +31,41 @@ namespace QzKit.UserConsent
     }
 }
 
-public sealed class LiveRampSettings : SerializableSettings<LiveRampSettings>;
+namespace QzKit.LiveRamp
+{
+    /// <summary>The identity service's configuration id, used when the remote one is blank.</summary>
+    public sealed class LiveRampSettings : SerializableSettings<LiveRampSettings>
+    {
+        public string ConfigID = "";
+    }
+}
 
-public sealed class PushControllerSettings : SerializableSettings<PushControllerSettings>;
+namespace QzKit
+{
+    /// <summary>The reminder notifications' switches; in testing mode their hours count as seconds.</summary>
+    public sealed class PushControllerSettings : SerializableSettings<PushControllerSettings>
+    {
+        public int checkRequestCountRequiredDefault = 1;
+        public float checkRequestTimeRequiredDefault = 0;
+        public bool isTriggerPermissionOnStartDefault = true;
+        public bool isLog;
+        public bool isTestingMode;
+    }
+}
 
-public sealed class RateUsPopupControllerSettings : SerializableSettings<RateUsPopupControllerSettings>;
+namespace QzKit.RateUs
+{
+    /// <summary>When and to whom the store review is offered; the remote values named here override the counts.</summary>
+    public sealed class RateUsPopupControllerSettings : SerializableSettings<RateUsPopupControllerSettings>
+    {
+        public int secondsToNextShowing = 90;
+        public int showAfterEventCounted;
+        public bool isSaveEventCountingBetweenSessions;
+        public bool isTriggerOnStart;
+        public string? appStoreId;
+        public int showNativeAfterHours = 96;
+        public bool showNativeEnabled;
+        public bool isDebug = true;
+        public bool isLog;
+    }
+}
