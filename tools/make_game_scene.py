@@ -287,10 +287,62 @@ settings = ui("panelSettings", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.
         pill_button("closeSettings", "bottom", [0, 120], 440, 140, "DONE", "OnClickCloseSettings", "#4A3356", "check"),
     ])], active=False)
 
+# The coin booster: a draggable button at the right edge, shown by the reward layer while a booster can be offered.
+booster_button = {'id': 'boosterButton',
+ 'name': 'CoinBoosterButton',
+ 'rect': {'anchor': 'right', 'position': [-110, 260], 'size': [190, 190]},
+ 'components': [{'type': 'Animator', 'controller': 'assets/reward/BoosterButtonAnimator.json', 'updateMode': 'UnscaledTime'},
+                {'type': 'Draggable', 'rect': '#boosterButton:LayoutRect', 'safeAreaRect': '#safe:LayoutRect'},
+                {'type': 'CoinBoosterButton',
+                 '_animator': '#boosterButton:Animator',
+                 '_mainView': '#boosterButton:LayoutRect',
+                 '_button': '#boosterView:Button',
+                 '_timerText': '#boosterLabel:TextLabel',
+                 '_arrow': '#boosterArrow:ClipAnimation',
+                 'muteTxBooster': 'assets/sdk/muteTxBooster.json'}],
+ 'children': [{'id': 'boosterView',
+               'name': 'view',
+               'rect': {'anchor': 'stretch'},
+               'components': [{'type': 'Image', 'sprite': 'art/ui/circle.svg', 'colour': '#FF7A3C', 'raycastTarget': True},
+                              {'type': 'Button'}],
+               'children': [{'name': 'glow',
+                             'rect': {'anchor': 'center', 'size': [240, 240]},
+                             'components': [{'type': 'Image', 'sprite': 'art/ui/ring.svg', 'colour': '#FFD27A', 'raycastTarget': False}]},
+                            {'name': 'icon',
+                             'rect': {'anchor': 'center', 'position': [0, 22], 'size': [96, 96]},
+                             'components': [{'type': 'Image',
+                                             'sprite': 'art/icons/booster.svg',
+                                             'colour': '#FFF4E6',
+                                             'raycastTarget': False}]},
+                            {'id': 'boosterArrow',
+                             'name': 'arrow',
+                             'rect': {'anchor': 'top', 'position': [0, 30], 'size': [56, 56]},
+                             'active': False,
+                             'components': [{'type': 'Image', 'sprite': 'art/icons/star.svg', 'colour': '#FFD27A', 'raycastTarget': False},
+                                            {'type': 'ClipAnimation', 'clip': 'assets/reward/BoosterArrow.json'}]},
+                            {'name': 'pill',
+                             'rect': {'anchor': 'bottom', 'position': [0, -6], 'size': [220, 64]},
+                             'components': [{'type': 'Image',
+                                             'sprite': {'path': 'art/ui/pill.svg', 'border': [30, 30, 30, 30]},
+                                             'colour': '#2A1630',
+                                             'raycastTarget': False}],
+                             'children': [{'id': 'boosterLabel',
+                                           'name': 'label',
+                                           'rect': {'anchor': 'stretch'},
+                                           'components': [{'type': 'TextLabel',
+                                                           'text': 'Boost coins',
+                                                           'font': 'Bold',
+                                                           'fontSize': 30,
+                                                           'colour': '#FFF4E6',
+                                                           'bestFit': True}]}]}]}]}
+meta_holder = {'id': 'metaHolder',
+ 'name': 'TembrixMetaHolder',
+ 'components': [{'type': 'TembrixMetaHolder', '_coinBoosterButtons': ['#boosterButton:CoinBoosterButton']}]}
+
 canvas = {"id": "canvas", "name": "Canvas", "rect": {"anchor": "stretch"}, "components": [
     {"type": "Canvas", "renderMode": "Overlay"}, {"type": "CanvasScaler", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 0.5},
     {"type": "CanvasAdaptiveScaler"}], "children": [
-    ui("safe", "stretch", [0, 0], [0, 0], [{"type": "SafeAreaAdjust", "parentLayoutRect": "#canvas"}], [menu, game_panel, pause, lose, settings]),
+    ui("safe", "stretch", [0, 0], [0, 0], [{"type": "SafeAreaAdjust", "parentLayoutRect": "#canvas"}], [menu, game_panel, pause, lose, settings, booster_button]),
 ]}
 ui_ctrl = {"id": "ui", "name": "UIController", "components": [{"type": "UIController",
     "_panelMainMenu": "#panelMenu", "_panelGame": "#panelGame", "_panelPause": "#panelPause", "_panelLose": "#panelLose",
@@ -302,7 +354,7 @@ ui_ctrl = {"id": "ui", "name": "UIController", "components": [{"type": "UIContro
 bonus_world = {"id": "timeAdded", "name": "TimeAdded", "components": [{"type": "TextTimeAdded", "prefix": "+", "postfix": "s"}]}
 
 scene = {"name": "Game", "hookOrder": {"GameplayController": 100, "UIController": 90},
-         "objects": objects + [ui_ctrl, canvas, bonus_world]}
+         "objects": objects + [ui_ctrl, canvas, bonus_world, meta_holder]}
 
 os.makedirs(os.path.join(ROOT, "templates/game"), exist_ok=True)
 def write(path, data):

@@ -130,7 +130,16 @@ internal static class GameLauncher
     private static IEndpointModule[] ServerModules(
         VpnCheckEndpoints vpnServer,
         VpnConsentScreenEndpoints consentScreenServer
-    ) => [new ConsentRegionEndpoints(), vpnServer, consentScreenServer, new IdentityEndpoints()];
+    ) =>
+        [
+            new ConsentRegionEndpoints(),
+            vpnServer,
+            consentScreenServer,
+            new IdentityEndpoints(),
+            new RewardGameEndpoints(),
+            new RewardScoreEndpoints(),
+            new RewardMetaEndpoints(),
+        ];
 
     private static void ApplyNetwork(IAdjustablePlatform platform, Profile profile) =>
         platform.Reachability = profile.Online

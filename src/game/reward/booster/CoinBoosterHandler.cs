@@ -1,0 +1,101 @@
+using System.Globalization;
+using Emberhoop.Engine;
+using Tembrix.Meta.Common;
+
+namespace Tembrix.Meta
+{
+    /// <summary>The coin booster's configuration from the reward platform, and the booster that runs.</summary>
+    public sealed class CoinBoosterHandler : IMetaHandler
+    {
+        public const float MULTIPLIER = 1.5f;
+
+        private CoinBoosterData? _coinBoosterData;
+        private float _adStartedTime;
+        private bool _subscribed;
+        private bool _adStarted;
+
+        public string Parameters { get; private set; } = "";
+        public bool IsReady { get; private set; }
+        public int BoosterPopUpTime { get; private set; }
+        public int BoosterDuration { get; private set; }
+        public bool IsPausedForAds { get; private set; }
+        public float ReadyTime { get; private set; }
+        public string EndPoint => "android/coins-booster-configuration";
+        public bool IsOn => IsReady && BoosterDuration > 0 && BoosterPopUpTime > 0;
+        public CoinBoosterData? BoosterData => _coinBoosterData;
+        public bool IsBoosterRunning => _coinBoosterData is not null;
+
+        public void GetConfig() => TembrixApi.instance.GetMetaConfig(EndPoint, OnConfig, _ => IsReady = true);
+
+        private void OnConfig(MetaResponce? response)
+        {
+            Parameters = response?.parameters ?? "";
+            if (string.IsNullOrEmpty(Parameters))
+            {
+                BoosterPopUpTime = -1;
+                BoosterDuration = -1;
+            }
+            else
+            {
+                var pieces = Parameters.Split(',');
+                BoosterPopUpTime = ParseInt(pieces[0]);
+                // A single value is malformed: the fetch then takes the failure path.
+                BoosterDuration = ParseInt(pieces[1]);
+            }
+            IsReady = true;
+            ReadyTime = GameTime.UnscaledTime;
+        }
+
+        internal static int ParseInt(string piece) =>
+            int.Parse(piece.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+
+        public void AddBoosterData()
+        {
+            _coinBoosterData = new CoinBoosterData(GameTime.UnscaledTime, BoosterDuration, MULTIPLIER);
+            Subscribe();
+        }
+
+        public void ResetBoosterData()
+        {
+            _coinBoosterData = null;
+            IsReady = false;
+            Parameters = "";
+            Unsubscribe();
+        }
+
+        public void Dispose() => Unsubscribe();
+
+        public void OnAdsDisplayed()
+        {
+            IsPausedForAds = true;
+            _adStarted = true;
+            _adStartedTime = GameTime.UnscaledTime;
+        }
+
+        /// <summary>Ends the pause of an ad; one whose start was never seen adds no time.</summary>
+        public void OnAdHidden()
+        {
+            if (_adStarted)
+                _coinBoosterData?.Compensate(GameTime.UnscaledTime - _adStartedTime);
+            _adStarted = false;
+            _adStartedTime = 0;
+            IsPausedForAds = false;
+        }
+
+        private void Subscribe()
+        {
+            if (_subscribed)
+                return;
+            AdNotices.OnStartShowing += OnAdsDisplayed;
+            AdNotices.OnAdHidden += OnAdHidden;
+            _subscribed = true;
+        }
+
+        private void Unsubscribe()
+        {
+            AdNotices.OnStartShowing -= OnAdsDisplayed;
+            AdNotices.OnAdHidden -= OnAdHidden;
+            _subscribed = false;
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using Emberhoop.Ports;
+
+namespace TembrixSDK.Vibrations
+{
+    /// <summary>
+    /// The phone's vibrator driven through the Java bridge: one-shot effects and waveforms with amplitudes from
+    /// API level 26, the plain calls below it. Shared by every vibrator type of the app.
+    /// </summary>
+    public static class AndroidHaptics
+    {
+        private const string ACTIVITY_CLASS = "com.zorvik.emberhoop.PlayerActivity";
+        private const string EFFECT_CLASS = "android.os.VibrationEffect";
+
+        private static IJavaObject? _vibrator;
+        private static bool _looked;
+        private static int _sdkVersion = -1;
+
+        /// <summary>The last effect built, for the tests.</summary>
+        public static object? LastEffect { get; private set; }
+
+        /// <summary>The API level in an operating-system text such as "Android OS 13 / API-33 (TP1A)"; 0 without one.</summary>
+        public static int ParseApiLevel(string operatingSystem)
+        {
+            var text = operatingSystem ?? "";
+            var dash = text.IndexOf('-', StringComparison.Ordinal);
+            if (dash < 0)
+                return 0;
+            var piece = text.Substring(dash + 1, Math.Min(3, text.Length - dash - 1));
+            return int.TryParse(
+                piece.Trim(),
+                System.Globalization.NumberStyles.Integer,
+                System.Globalization.CultureInfo.InvariantCulture,
+                out var level
+            )
+                ? level
+                : 0;
+        }
+
+        public static int SdkVersion =>
+            _sdkVersion >= 0 ? _sdkVersion : _sdkVersion = ParseApiLevel(Emberhoop.Engine.Device.OperatingSystem);
+
+        public static IJavaObject? CurrentActivity
+        {
+            get
+            {
+                try
+                {
+                    return Ports.Java.GetStatic(ACTIVITY_CLASS, "currentActivity") as IJavaObject;
+                }
+                catch (JavaException)
+                {
+                    return null;
+                }
+            }
+        }
+
+        private static IJavaObject? Vibrator
+        {
+            get
+            {
+                if (_looked)
+                    return _vibrator;
+                _looked = true;
+                try
+                {
+                    var activity = Ports.Java.GetStatic(ACTIVITY_CLASS, "currentActivity") as IJavaObject;
+                    _vibrator = activity?.Call("getSystemService", "vibrator") as IJavaObject;
+                }
+                catch (JavaException e)
+                {
+                    Emberhoop.Engine.Log.Warning("[Vibration]: no vibrator: " + e.Message);
+                }
+                return _vibrator;
+            }
+        }
+
+        public static void OneShot(long milliseconds, int amplitude)
+        {
+            if (SdkVersion < 26)
+            {
+                Call("vibrate", milliseconds);
+                return;
+            }
+            Effect("createOneShot", milliseconds, amplitude);
+        }
+
+        public static void Waveform(long[] pattern, int[] amplitudes, int repeat)
+        {
+            if (SdkVersion < 26)
+            {
+                Call("vibrate", pattern, repeat);
+                return;
+            }
+            Effect("createWaveform", pattern, amplitudes, repeat);
+        }
+
+        public static void Waveform(long[] pattern, int repeat)
+        {
+            if (SdkVersion < 26)
+            {
+                Call("vibrate", pattern, repeat);
+                return;
+            }
+            Effect("createWaveform", pattern, repeat);
+        }
+
+        public static void Vibrate(long milliseconds) => Call("vibrate", milliseconds);
+
+        public static void Cancel() => Call("cancel");
+
+        private static void Effect(string method, params object?[] args)
+        {
+            try
+            {
+                var effect = Ports.Java.CallStatic(EFFECT_CLASS, method, args);
+                LastEffect = effect;
+                Vibrator?.Call("vibrate", effect);
+            }
+            catch (JavaException e)
+            {
+                Emberhoop.Engine.Log.Warning("[Vibration]: " + e.Message);
+            }
+        }
+
+        private static void Call(string method, params object?[] args)
+        {
+            try
+            {
+                Vibrator?.Call(method, args);
+            }
+            catch (JavaException e)
+            {
+                Emberhoop.Engine.Log.Warning("[Vibration]: " + e.Message);
+            }
+        }
+    }
+}

@@ -1,0 +1,187 @@
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
+using Emberhoop.Engine;
+using Emberhoop.Standins.Reward;
+using QzKit.UserConsent;
+using Tembrix.Meta;
+
+namespace Emberhoop.Scenarios.Tests.Reward;
+
+/// <summary>The reward client's mended faults and settled points, against the local server.</summary>
+public class RewardFaultScenarios
+{
+    private const string Type = "Emberhoop.Scenarios.Tests.Reward.RewardFaultScenarios";
+
+    [Fact]
+    public void Server_given_command_ids_cannot_change_the_path_and_dot_ids_fail_at_once() =>
+        Scenario.Run(Type, nameof(CommandIds), GameSession.NewDataFolder());
+
+    internal static void CommandIds(string data)
+    {
+        var game = RewardSession.StartedClient(data);
+        var errors = new List<string>();
+        foreach (var id in new[] { "../x", "a?b" })
+            TembrixApi.instance.SendCommandId<CommandScoreResult>(id, null, errors.Add);
+        Assert.True(game.FramesUntil(() => errors.Count == 2, 2400));
+        var targets = RewardSession.Targets(game);
+        // Unescaped, "../x" would have been resolved to "/api/x"; escaped it stays one segment under commands/.
+        Assert.Contains("/api/commands/..%2Fx?", targets);
+        Assert.DoesNotContain(targets, t => t.StartsWith("/api/x", StringComparison.Ordinal));
+        Assert.All(errors, e => Assert.Contains("404", e));
+        foreach (var id in new[] { ".", ".." })
+        {
+            string? error = null;
+            TembrixApi.instance.SendCommandId<CommandScoreResult>(id, null, e => error = e);
+            Assert.Equal("commandID is not valid", error);
+        }
+        game.Quit();
+    }
+
+    [Fact]
+    public void A_consent_change_after_start_refreshes_the_advertising_id_and_keeps_the_platform_user_id() =>
+        Scenario.Run(Type, nameof(ConsentChange), GameSession.NewDataFolder());
+
+    internal static void ConsentChange(string data)
+    {
+        var game = RewardSession.StartedClient(data);
+        var api = TembrixApi.instance;
+        var platformId = api.UserId;
+        typeof(TembrixApi)
+            .GetField("idfa", BindingFlags.NonPublic | BindingFlags.Instance)!
+            .SetValue(api, "stale-ad-id");
+        var raise = (Action)
+            typeof(UserConsentController)
+                .GetField(nameof(UserConsentController.OnConsentChanged), BindingFlags.NonPublic | BindingFlags.Static)!
+                .GetValue(null)!;
+        raise();
+        Assert.Equal(UserIdController.instance.Gaid, api.Idfa);
+        Assert.Equal(platformId, api.UserId);
+        game.Quit();
+    }
+
+    [Fact]
+    public void A_failed_ad_ends_the_booster_pause_and_a_hidden_notice_alone_adds_no_time() =>
+        Scenario.Run(Type, nameof(AdPause), GameSession.NewDataFolder());
+
+    internal static void AdPause(string data)
+    {
+        var game = RewardSession.StartedClient(data);
+        var handler = TembrixMeta.instance.CoinBoosterHandler;
+        Assert.True(game.FramesUntil(() => handler.IsReady, 300));
+        Assert.Equal((30, 300, true), (handler.BoosterPopUpTime, handler.BoosterDuration, handler.IsOn));
+        handler.AddBoosterData();
+        game.Frames(30);
+        AdNotices.RaiseAdHidden();
+        Assert.Equal(0, handler.BoosterData!.CompensationOffset);
+        AdNotices.RaiseStartShowing();
+        Assert.True(handler.IsPausedForAds);
+        game.Frames(60);
+        AdNotices.RaiseDisplayFailed();
+        Assert.False(handler.IsPausedForAds);
+        Assert.InRange(handler.BoosterData!.CompensationOffset, 0.5f, 2f);
+        game.Quit();
+    }
+
+    [Fact]
+    public void A_celebration_text_of_fewer_than_six_values_takes_the_failure_path() =>
+        Scenario.Run(Type, nameof(Celebration), GameSession.NewDataFolder());
+
+    internal static void Celebration(string data)
+    {
+        var game = RewardSession.StartedClient(data);
+        var state = RewardStates.For(game.Standins.Server!);
+        var handler = new CelebrationHandler();
+        state.CelebrationParameters = "1,2,3";
+        handler.GetConfig();
+        Assert.True(game.FramesUntil(() => handler.IsReady, 600));
+        Assert.Equal(("", 0, false), (handler.Parameters, handler.SinglePulseDuration, handler.IsOn));
+        var full = new CelebrationHandler();
+        state.CelebrationParameters = "10,20,30,40,50,60";
+        full.GetConfig();
+        Assert.True(game.FramesUntil(() => full.IsReady, 600));
+        Assert.Equal((10, 60, true), (full.CoinSizePercentage, full.SinglePulseDuration, full.IsOn));
+        game.Quit();
+    }
+
+    [Fact]
+    public void An_asynchronous_score_is_polled_past_425_until_the_balance_comes() =>
+        Scenario.Run(Type, nameof(AsyncScore), GameSession.NewDataFolder());
+
+    internal static void AsyncScore(string data)
+    {
+        var profile = GameSession.WriteProfile(data, """{ "remoteConfig": { "score_send_async": "true" } }""");
+        var game = RewardSession.StartedClient(data, profile);
+        RewardStates.For(game.Standins.Server!).PollsBeforeExecuted = 2;
+        var balances = new List<int>();
+        NetworkStatsSender.OnBalanceUpdated += balances.Add;
+        NetworkStatsSender.SubmitData(score: 15);
+        Assert.True(game.FramesUntil(() => balances.Count > 0, 2400));
+        Assert.Equal([15], balances);
+        Assert.Equal(3, RewardSession.Targets(game).Count(t => t.StartsWith("/api/commands/")));
+        game.Quit();
+    }
+
+    [Fact]
+    public void The_device_key_is_a_standard_public_key_that_verifies_the_score_signatures() =>
+        Scenario.Run(Type, nameof(Signature), GameSession.NewDataFolder());
+
+    internal static void Signature(string data)
+    {
+        var game = RewardSession.StartedClient(data);
+        Assert.True(game.FramesUntil(() => NetworkStatsSender.instance.Encryption?.IsKeySended == true, 900));
+        var enc = NetworkStatsSender.instance.Encryption;
+        Assert.Equal(392, enc.EncodedPublic.Length);
+        using var pub = RSA.Create();
+        pub.ImportSubjectPublicKeyInfo(Convert.FromBase64String(enc.EncodedPublic), out _);
+        var text = "game_id=x&score=1&timestamp=2";
+        var sig = enc.GetSignature(text);
+        Assert.Equal(344, sig.Length);
+        Assert.Equal(sig, enc.GetSignature(text));
+        Assert.True(
+            pub.VerifyData(
+                Encoding.UTF8.GetBytes(text),
+                Convert.FromBase64String(sig),
+                HashAlgorithmName.SHA256,
+                RSASignaturePadding.Pkcs1
+            )
+        );
+        using var other = RSA.Create(2048);
+        Assert.NotEqual(sig, enc.GetSignature(text, other.ToXmlString(true)));
+        game.Quit();
+    }
+
+    [Fact]
+    public void The_holder_restores_only_after_its_own_pause_and_not_over_another_hand() =>
+        Scenario.Run(Type, nameof(Holder), GameSession.NewDataFolder());
+
+    internal static void Holder(string data)
+    {
+        var game = RewardSession.StartedClient(data);
+        Scenes.Load("Game");
+        game.Frames(3);
+        var holder = SceneComponent.FindFirst<TembrixMetaHolder>()!;
+        var gameplay = SceneComponent.FindFirst<GameplayController>()!;
+        gameplay.ChangeState(GameStates.PLAY);
+        // A confirmation without an offer of the holder's own restores nothing.
+        holder.OnCloseCoinBoosterConfirmationPopup();
+        Assert.Equal(GameStates.PLAY, gameplay.state);
+        holder.OnOpenCoinBoosterPopup();
+        Assert.Equal((GameStates.PAUSE, 0f), (gameplay.state, GameTime.TimeScale));
+        holder.OnCoinBoosterRejected();
+        Assert.Equal((GameStates.PLAY, 1f), (gameplay.state, GameTime.TimeScale));
+        holder.OnCloseCoinBoosterConfirmationPopup(); // once only
+        Assert.Equal(GameStates.PLAY, gameplay.state);
+        // Paused by the offer, then taken to the menu by another hand: the saved PLAY is not forced back.
+        holder.OnOpenCoinBoosterPopup();
+        gameplay.ChangeState(GameStates.MENU);
+        holder.OnCoinBoosterRejected();
+        Assert.Equal(GameStates.MENU, gameplay.state);
+        // From the menu the pause is refused but stops time all the same; closing gives time back.
+        holder.OnOpenCoinBoosterPopup();
+        Assert.Equal(0f, GameTime.TimeScale);
+        holder.OnCloseCoinBoosterConfirmationPopup();
+        Assert.Equal((GameStates.MENU, 1f), (gameplay.state, GameTime.TimeScale));
+        game.Quit();
+    }
+}
