@@ -88,7 +88,7 @@ static Vector2 ParseSize(string? text)
 namespace Emberhoop.Playtest
 {
     /// <summary>What one run gave.</summary>
-    internal sealed record RunOutcome(int score, int dunks, int perfects, int level);
+    internal sealed record RunOutcome(int score, int dunks, int perfects, int level, double? firstDunk);
 
     /// <summary>One launch, played by the bot from the first screen to the end of one run.</summary>
     internal static class PlayRun
@@ -103,37 +103,19 @@ namespace Emberhoop.Playtest
             int dunkLimit,
             string? shots
         ) =>
-            Environment.GetEnvironmentVariable("EH_BOT_TRACE") == "1"
-                ? Trace()
-                    + JsonSerializer.Serialize(
-                        Run(
-                            new LaunchOptions(
-                                folder,
-                                profile,
-                                server is null ? null : new Uri(server),
-                                new Vector2(width, height)
-                            ),
-                            seed,
-                            dunkLimit,
-                            shots
-                        )
-                    )
-                : JsonSerializer.Serialize(
-                    Run(
-                        new LaunchOptions(
-                            folder,
-                            profile,
-                            server is null ? null : new Uri(server),
-                            new Vector2(width, height)
-                        ),
-                        seed,
-                        dunkLimit,
-                        shots
-                    )
-                );
-
-        private static string Trace() =>
-            $"[{System.Runtime.Loader.AssemblyLoadContext.GetLoadContext(typeof(GameplayController).Assembly)?.Name} {System.Runtime.Loader.AssemblyLoadContext.GetLoadContext(typeof(PlayRun).Assembly)?.Name}] ";
+            JsonSerializer.Serialize(
+                Run(
+                    new LaunchOptions(
+                        folder,
+                        profile,
+                        server is null ? null : new Uri(server),
+                        new Vector2(width, height)
+                    ),
+                    seed,
+                    dunkLimit,
+                    shots
+                )
+            );
 
         public static RunOutcome Run(LaunchOptions options, int seed, int dunkLimit, string? shots)
         {
@@ -156,19 +138,17 @@ namespace Emberhoop.Playtest
                 else if (played && gc.state == GameStates.MENU)
                     break;
             }
-            if (Environment.GetEnvironmentVariable("EH_BOT_STATS") == "1")
-                Console.Error.WriteLine(
-                    $"stats first={bot.FirstDunkAt?.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) ?? "none"}"
-                );
-            if (Environment.GetEnvironmentVariable("EH_BOT_TRACE") == "1")
-                Console.Error.WriteLine(
-                    $"run over: scene={Scenes.Active.Name} quitting={runtime.IsQuitting} gc={EngineObject.FindFirst<GameplayController>()?.state} frames={runtime.Clock.Elapsed.TotalSeconds * 60:0}"
-                );
             // Let the last requests of the run finish.
             for (var i = 0; i < 600 && runtime.Http.InFlight > 0; i++)
                 runtime.Frame();
             runtime.Quit();
-            return new RunOutcome(bot.LastScore, bot.Dunks, bot.Perfects, Math.Max(1, bot.BestLevel));
+            return new RunOutcome(
+                bot.LastScore,
+                bot.Dunks,
+                bot.Perfects,
+                Math.Max(1, bot.BestLevel),
+                bot.FirstDunkAt is { } t ? Math.Round(t, 1) : null
+            );
         }
     }
 }
