@@ -1,0 +1,29 @@
+// Interim: the reward client's gates and status copy that the advertising layer reads, answered at once with an
+// unknown status, until the reward client lands; the real classes replace this file at merge.
+public sealed class StatusResponse
+{
+    public static readonly StatusResponse Empty = new();
+
+    public string userId = "";
+    public bool examinationRequired;
+    public string adVariant = "";
+    public string lft = "";
+    public bool isHT;
+}
+
+public sealed class TembrixApi
+{
+    public static TembrixApi instance { get; } = new();
+
+    public static bool IsStatusComplete => true;
+
+    public static StatusResponse? StatusResponse => global::StatusResponse.Empty;
+
+    public static bool IsHighlyTrustedUser => StatusResponse?.isHT ?? false;
+
+    public string userId = "";
+
+    public static void ExecuteWhenInited(Action action) => action();
+
+    public static void ExecuteOnStatusComplete(Action action) => action();
+}
