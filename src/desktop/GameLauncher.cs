@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
+using Emberhoop.Standins.Ads;
 using Emberhoop.Standins.AppServices;
 using Emberhoop.Standins.Java;
 using Emberhoop.Standins.Profiles;
@@ -24,8 +25,44 @@ internal sealed record LaunchStandins(
     ProfileSource Profiles,
     StandinAppServices AppServices,
     StandinJavaBridge Java,
-    LocalServer? Server
+    LocalServer? Server,
+    AdStandins Ads
 );
+
+/// <summary>The ad SDKs of one launch and the host of their full-screen screens.</summary>
+internal sealed record AdStandins(
+    ForeignScreenHost Screens,
+    StandinMediationSdk Mediation,
+    StandinHeaderBidding HeaderBidding,
+    StandinAppOpenAds AppOpen,
+    StandinAudioAds AudioAds,
+    StandinSocialSdk Social,
+    StandinDataProcessing DataProcessing,
+    AdJavaClasses.Installed Java
+)
+{
+    public static AdStandins Install(ProfileSource profiles, StandinJavaBridge java)
+    {
+        var screens = new ForeignScreenHost();
+        var ads = new AdStandins(
+            screens,
+            new StandinMediationSdk(profiles, screens),
+            new StandinHeaderBidding(),
+            new StandinAppOpenAds(profiles, screens),
+            new StandinAudioAds(),
+            new StandinSocialSdk(),
+            new StandinDataProcessing(),
+            AdJavaClasses.Install(java)
+        );
+        AdPorts.Mediation = ads.Mediation;
+        AdPorts.HeaderBidding = ads.HeaderBidding;
+        AdPorts.AppOpen = ads.AppOpen;
+        AdPorts.AudioAds = ads.AudioAds;
+        AdPorts.Social = ads.Social;
+        AdPorts.DataProcessing = ads.DataProcessing;
+        return ads;
+    }
+}
 
 /// <summary>
 /// Wires one launch together, in one place: the profile, the stand-ins behind the ports, the platform, and the
@@ -54,6 +91,7 @@ internal static class GameLauncher
         Vibrator.Install(java);
         Ports.Ports.AppServices = appServices;
         Ports.Ports.Java = java;
+        var ads = AdStandins.Install(profiles, java);
         // Without --server the platform's servers are answered inside this process, on a loopback port.
         var server = options.Server is null
             ? new LocalServer(profiles, ServerSettings.Load(ContentRoot), ServerModules())
@@ -79,11 +117,11 @@ internal static class GameLauncher
             if (server is not null)
                 _ = server.DisposeAsync().AsTask();
         };
-        return (runtime, new LaunchStandins(profiles, appServices, java, server));
+        return (runtime, new LaunchStandins(profiles, appServices, java, server, ads));
     }
 
     /// <summary>The endpoints the local server answers, one module per service family.</summary>
-    private static IEndpointModule[] ServerModules() => [];
+    private static IEndpointModule[] ServerModules() => [new AdsEndpoints()];
 
     private static void ApplyNetwork(IAdjustablePlatform platform, Profile profile) =>
         platform.Reachability = profile.Online

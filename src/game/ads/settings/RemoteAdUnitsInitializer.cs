@@ -49,7 +49,7 @@ public sealed class RemoteAdUnitsInitializer
             RequestData();
             return;
         }
-        var url = UrlBuilder.Build(ServiceSettings.Url("usersApiBaseUrl"), "quorra/users/adUnitIdsByGoogleAdId", Query());
+        var url = UrlBuilder.Build(ServiceSettings.Url("adUnitsUserApiBaseUrl"), "quorra/users/adUnitIdsByGoogleAdId", Query());
         new QzWebRequest(url, OnDataRecieved, OnDataFailed).WithAuth().Run();
     }
 
@@ -77,7 +77,7 @@ public sealed class RemoteAdUnitsInitializer
         _isFallbackRequested = true;
         Log("Request fallback data...");
         var url =
-            ServiceSettings.Url("publicFilesBaseUrl")
+            ServiceSettings.Url("publicFilesBaseUrl").TrimEnd('/')
             + "/public-quorra/conf/default_ad_unit_ids_"
             + App.Identifier
             + ".json";
