@@ -5,7 +5,11 @@ using Emberhoop.Engine;
 using Emberhoop.Ports;
 using Emberhoop.Standins.Ads;
 using Emberhoop.Standins.AppServices;
+using Emberhoop.Standins.Consent;
+using Emberhoop.Standins.Identity;
 using Emberhoop.Standins.Java;
+using Emberhoop.Standins.Notifications;
+using Emberhoop.Standins.Popups;
 using Emberhoop.Standins.Profiles;
 using Emberhoop.Standins.Server;
 
@@ -25,9 +29,20 @@ internal sealed record LaunchStandins(
     ProfileSource Profiles,
     StandinAppServices AppServices,
     StandinJavaBridge Java,
-    LocalServer? Server,
-    AdStandins Ads
-);
+    StandinConsentPlatform Consent,
+    LocalServer? Server
+)
+{
+    public StandinNativePopups Popups { get; init; } = null!;
+    public StandinInAppReview Review { get; init; } = null!;
+    public VpnCheckEndpoints VpnServer { get; init; } = null!;
+    public VpnConsentScreenEndpoints ConsentScreenServer { get; init; } = null!;
+    public IdPlugin IdPlugin { get; init; } = null!;
+    public StandinNotifications Notifications { get; init; } = null!;
+    public StandinIdentitySdk IdentitySdk { get; init; } = null!;
+    public StandinIdentityPartners IdentityPartners { get; init; } = null!;
+    public AdStandins Ads { get; init; } = null!;
+}
 
 /// <summary>The ad SDKs of one launch and the host of their full-screen screens.</summary>
 internal sealed record AdStandins(
@@ -89,12 +104,28 @@ internal static class GameLauncher
         var appServices = new StandinAppServices(profiles, options.DataFolder);
         var java = new StandinJavaBridge(platform.Identifier);
         Vibrator.Install(java);
+        var idPlugin = IdPlugin.Install(java, options.DataFolder);
         Ports.Ports.AppServices = appServices;
         Ports.Ports.Java = java;
+        var consent = new StandinConsentPlatform(profiles, options.DataFolder);
+        Ports.ConsentPorts.Platform = consent;
+        var popups = new StandinNativePopups();
+        var review = new StandinInAppReview();
+        Ports.PopupPorts.Popups = popups;
+        Ports.PopupPorts.Review = review;
+        Ports.PopupPorts.Interfaces = new StandinNetworkInterfaces(profiles);
+        var vpnServer = new VpnCheckEndpoints();
+        var consentScreenServer = new VpnConsentScreenEndpoints();
+        var notifications = new StandinNotifications(ContentRoot);
+        Ports.NotificationPorts.Local = notifications;
+        var identitySdk = new StandinIdentitySdk();
+        var identityPartners = new StandinIdentityPartners();
+        Ports.IdentityPorts.Sdk = identitySdk;
+        Ports.IdentityPorts.Partners = identityPartners;
         var ads = AdStandins.Install(profiles, java);
         // Without --server the platform's servers are answered inside this process, on a loopback port.
         var server = options.Server is null
-            ? new LocalServer(profiles, ServerSettings.Load(ContentRoot), ServerModules())
+            ? new LocalServer(profiles, ServerSettings.Load(ContentRoot), ServerModules(vpnServer, consentScreenServer))
             : null;
         QzKit.ServiceSettings.BaseOverride = options.Server ?? server!.BaseUrl;
 
@@ -117,11 +148,28 @@ internal static class GameLauncher
             if (server is not null)
                 _ = server.DisposeAsync().AsTask();
         };
-        return (runtime, new LaunchStandins(profiles, appServices, java, server, ads));
+        return (
+            runtime,
+            new LaunchStandins(profiles, appServices, java, consent, server)
+            {
+                Popups = popups,
+                Review = review,
+                VpnServer = vpnServer,
+                ConsentScreenServer = consentScreenServer,
+                IdPlugin = idPlugin,
+                Notifications = notifications,
+                IdentitySdk = identitySdk,
+                IdentityPartners = identityPartners,
+                Ads = ads,
+            }
+        );
     }
 
     /// <summary>The endpoints the local server answers, one module per service family.</summary>
-    private static IEndpointModule[] ServerModules() => [new AdsEndpoints()];
+    private static IEndpointModule[] ServerModules(
+        VpnCheckEndpoints vpnServer,
+        VpnConsentScreenEndpoints consentScreenServer
+    ) => [new ConsentRegionEndpoints(), vpnServer, consentScreenServer, new IdentityEndpoints(), new AdsEndpoints()];
 
     private static void ApplyNetwork(IAdjustablePlatform platform, Profile profile) =>
         platform.Reachability = profile.Online

@@ -310,6 +310,9 @@ public static class AdPorts
         set => _mediation = value;
     }
 
+    /// <summary>The mediation SDK, or none where the host installed none (a bare engine in a test).</summary>
+    public static IAdMediationSdk? MediationOrNull => _mediation;
+
     public static IHeaderBiddingSdk HeaderBidding
     {
         get => _bidding ?? throw new InvalidOperationException("no header-bidding SDK is installed");

@@ -62,6 +62,18 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_body_made_dynamic_later_keeps_its_authored_mass()
+    {
+        using var w = new TestWorld(World(", \"gravityScale\": 0, \"Type\": \"Kinematic\"")).Boot();
+        var body = w.Find<PhysicsBody>();
+        w.Frames(2);
+        body.Type = BodyType.Dynamic;
+        body.AddForce(new Vector2(0, 40));
+        w.Frames(3);
+        Assert.Equal(1.6f, body.Velocity.Y, 3);
+    }
+
+    [Fact]
     public void Switching_a_trigger_off_ends_the_overlap_it_was_in()
     {
         using var w = new TestWorld(World(", \"gravityScale\": 0")).Boot();

@@ -8,29 +8,47 @@ namespace Emberhoop.Scenarios.Tests;
 /// <summary>One launch of the game without a window, on the stepped clock, as a scenario drives it.</summary>
 internal sealed class GameSession
 {
-    private GameSession(GameRuntime runtime, LaunchStandins standins)
+    private GameSession(GameRuntime runtime, LaunchStandins standins, HeadlessGamePlatform platform)
     {
         Runtime = runtime;
         Standins = standins;
+        Platform = platform;
     }
+
+    public HeadlessGamePlatform Platform { get; }
 
     public GameRuntime Runtime { get; }
     public LaunchStandins Standins { get; }
+    public SteppedClock Clock { get; private init; } = null!;
 
-    public static GameSession Launch(string dataFolder, string? profile = null, int seed = 1)
+    public static GameSession Launch(
+        string dataFolder,
+        string? profile = null,
+        int seed = 1,
+        int firstScene = 0,
+        DateTime? start = null,
+        bool draws = false
+    )
+    {
+        var session = LaunchUnbooted(dataFolder, profile, seed, start, draws);
+        session.Runtime.Boot(firstScene);
+        return session;
+    }
+
+    /// <summary>A launch whose services are not yet created, so that a scenario can change a stand-in first.</summary>
+    public static GameSession LaunchUnbooted(
+        string dataFolder,
+        string? profile = null,
+        int seed = 1,
+        DateTime? start = null,
+        bool draws = false
+    )
     {
         var options = new LaunchOptions(dataFolder, profile, null, new Vector2(450, 800));
         var platform = new HeadlessGamePlatform(dataFolder);
-        var (runtime, standins) = GameLauncher.Launch(
-            options,
-            platform,
-            new SteppedClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc)),
-            seed,
-            draws: false,
-            watchProfile: false
-        );
-        runtime.Boot();
-        return new GameSession(runtime, standins);
+        var clock = new SteppedClock(start ?? new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc));
+        var (runtime, standins) = GameLauncher.Launch(options, platform, clock, seed, draws, watchProfile: false);
+        return new GameSession(runtime, standins, platform) { Clock = clock };
     }
 
     /// <summary>A full-screen ad up now, or none; while one is up no game frame runs.</summary>
@@ -70,6 +88,14 @@ internal sealed class GameSession
             Step();
         }
         return condition();
+    }
+
+    /// <summary>A tap at a screen point, pressed and released inside the next frame.</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, screenPoint));
+        Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, screenPoint));
+        Runtime.Frame();
     }
 
     public void Quit() => Runtime.Quit();

@@ -45,6 +45,8 @@ public sealed class PhysicsBody : Component
             _type = value;
             if (Body is not null)
                 Body.BodyType = ToAether(value);
+            // The library resets a body's mass when its type changes; the authored one is laid on again.
+            GameRuntime.CurrentOrNull?.Physics.MarkShapesDirty(this);
         }
     }
 

@@ -431,7 +431,7 @@ internal sealed class PhysicsWorld
         if (_dirtyBodies.Remove(b))
             foreach (var c in _shapes.Where(kv => kv.Value.Owner == b).Select(kv => kv.Key).ToArray())
                 RebuildCollider(c);
-        if (_massDirty.Remove(b))
+        if (b.Type == BodyType.Dynamic && _massDirty.Remove(b))
             ApplyMass(b);
     }
 

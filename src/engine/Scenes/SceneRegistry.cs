@@ -147,6 +147,9 @@ public static class Scenes
 
     public static int Count => GameRuntime.Current.Loader.Settings.Scenes.Count;
 
+    /// <summary>The scenes in play: the active one, plus one while a load has been asked for and not yet made.</summary>
+    public static int LoadingCount => GameRuntime.Current.Scenes.HasPendingLoad ? 2 : 1;
+
     public static void Load(int buildIndex) => GameRuntime.Current.Scenes.Request(buildIndex);
 
     public static void Load(string name) => GameRuntime.Current.Scenes.Request(name);

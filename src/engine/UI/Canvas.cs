@@ -143,6 +143,17 @@ public sealed class Canvas : Component
     internal override void EngineDisable() => GameRuntime.Current.Render.Canvases.Remove(this);
 }
 
+public enum ScreenMatchMode
+{
+    MatchWidthOrHeight,
+
+    /// <summary>Scales so that the whole reference area fits the screen.</summary>
+    Expand,
+
+    /// <summary>Scales so that the reference area covers the screen.</summary>
+    Shrink,
+}
+
 public enum CanvasScaleMode
 {
     ConstantPixelSize,
@@ -156,6 +167,8 @@ public sealed class CanvasScaler : Component
 
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
 
+    public ScreenMatchMode ScreenMatchMode { get; set; }
+
     /// <summary>0 follows the width, 1 the height, in between a blend of the two.</summary>
     public float MatchWidthOrHeight { get; set; }
 
@@ -166,6 +179,10 @@ public sealed class CanvasScaler : Component
     {
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize)
             return ScaleFactor;
+        if (ScreenMatchMode == ScreenMatchMode.Expand)
+            return MathF.Min(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y);
+        if (ScreenMatchMode == ScreenMatchMode.Shrink)
+            return MathF.Max(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y);
         var logW = MathF.Log2(screen.X / ReferenceResolution.X);
         var logH = MathF.Log2(screen.Y / ReferenceResolution.Y);
         return MathF.Pow(2, logW + (logH - logW) * Mathx.Clamp01(MatchWidthOrHeight));

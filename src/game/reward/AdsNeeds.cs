@@ -1,5 +1,6 @@
 // Interim: the reward client's gates and status copy that the advertising layer reads, answered at once with an
 // unknown status, until the reward client lands; the real classes replace this file at merge.
+using QzKit;
 public sealed class StatusResponse
 {
     public static readonly StatusResponse Empty = new();
@@ -11,10 +12,8 @@ public sealed class StatusResponse
     public bool isHT;
 }
 
-public sealed class TembrixApi
+public sealed partial class TembrixApi
 {
-    public static TembrixApi instance { get; } = new();
-
     public static bool IsStatusComplete => true;
 
     public static StatusResponse? StatusResponse => global::StatusResponse.Empty;

@@ -12,6 +12,10 @@ public sealed record Profile
     public bool Trusted { get; init; } = true;
     public string ExtraInterface { get; init; } = "";
     public string Ads { get; init; } = "fill";
+
+    /// <summary>Whether the game API tells this user to use unified-id tokens and identity envelopes.</summary>
+    public bool UnifiedId { get; init; } = true;
+    public bool RampId { get; init; } = true;
     public IReadOnlyDictionary<string, string> RemoteConfig { get; init; } = new Dictionary<string, string>();
     public JsonObject GameVariables { get; init; } = [];
 
@@ -125,6 +129,8 @@ public sealed record Profile
             "trusted",
             "extraInterface",
             "ads",
+            "unifiedId",
+            "rampId",
             "remoteConfig",
             "gameVariables",
         };
@@ -139,6 +145,8 @@ public sealed record Profile
             Trusted = Flag("trusted"),
             ExtraInterface = Text("extraInterface"),
             Ads = Text("ads"),
+            UnifiedId = Flag("unifiedId"),
+            RampId = Flag("rampId"),
             RemoteConfig = remote,
             GameVariables =
                 o["gameVariables"] as JsonObject

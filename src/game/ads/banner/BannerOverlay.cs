@@ -14,7 +14,7 @@ public sealed class BannerOverlay : SingletonMono<BannerOverlay>
     public static float BannerHeight => BannerHeightRaw;
 
     private static float BannerHeightRaw =>
-        AdPorts.Mediation.GetAdaptiveBannerHeight(320) * AdPorts.Mediation.ScreenDensity;
+        AdPorts.MediationOrNull is { } sdk ? sdk.GetAdaptiveBannerHeight(320) * sdk.ScreenDensity : 0;
 
     protected override void OnCreate()
     {

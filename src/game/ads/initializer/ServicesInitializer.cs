@@ -1,3 +1,4 @@
+using QzKit.UserConsent;
 using System.Collections;
 using Emberhoop.Ports;
 using QzKit.FirebaseServices;

@@ -1,3 +1,4 @@
+using QzKit.UserConsent;
 using System.Collections;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
@@ -233,8 +234,12 @@ public sealed class AdNetworksManager : SingletonMonoless<AdNetworksManager>
         _queueOnInitializedMax.InvokeOnReady(action);
     }
 
+    /// <summary>The consent the mediation SDK was last given: has-user-consent and do-not-sell.</summary>
+    public static (bool HasUserConsent, bool DoNotSell)? MaxConsent { get; private set; }
+
     public void SetMaxConsent(bool IsConsentAds, bool IsCPPAOptedOut)
     {
+        MaxConsent = (IsConsentAds, IsCPPAOptedOut);
         Log(string.Format("Set Max HasUserConsent: {0} DoNotSell: {1}", IsConsentAds, IsCPPAOptedOut));
         Sdk.SetHasUserConsent(IsConsentAds);
         Sdk.SetDoNotSell(IsCPPAOptedOut);
@@ -328,7 +333,7 @@ public sealed class AdNetworksManager : SingletonMonoless<AdNetworksManager>
 
     public static void ShowInterstitialStandard() => _ShowInterstitial(null, "", false, false, "standardInter");
 
-    public static bool IsShowingInterstitial() => Initialized && Self?.interstitial?.Status == AdStatus.SHOWING;
+    public static bool IsShowingInterstitial => Initialized && Self?.interstitial?.Status == AdStatus.SHOWING;
 
     public static bool IsInterstitialLoaded() => Initialized && (Self?.interstitial?.IsLoaded ?? false);
 
@@ -359,7 +364,7 @@ public sealed class AdNetworksManager : SingletonMonoless<AdNetworksManager>
             return;
         }
         if (Device.Reachability == NetworkReachability.NotReachable)
-            MobileNativePopupsController.ShowMessage("", MSG_NO_INTERNET, "Ok");
+            MobileNativePopupsController.instance.ShowMessage("", MSG_NO_INTERNET, "Ok", null, null);
         else
             AdsUtils.ShowPopupAdsNotReady();
         onRewardVideoWatched?.Invoke(false);

@@ -1,3 +1,4 @@
+using QzKit.UserConsent;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Emberhoop.Engine;
@@ -49,7 +50,7 @@ public sealed class RemoteAdUnitsInitializer
             RequestData();
             return;
         }
-        var url = UrlBuilder.Build(ServiceSettings.Url("adUnitsUserApiBaseUrl"), "quorra/users/adUnitIdsByGoogleAdId", Query());
+        var url = UrlBuilder.Build(ServiceSettings.Url("userApiBaseUrl"), "quorra/users/adUnitIdsByGoogleAdId", Query());
         new QzWebRequest(url, OnDataRecieved, OnDataFailed).WithAuth().Run();
     }
 

@@ -16,7 +16,7 @@ namespace InMobi.Ads
         void Init(string accountId);
         void Init(string accountId, Dictionary<string, object> consentObject);
         void SetLogLevel(string level);
-        void SetPublisherProvidedUnifiedId(Dictionary<string, object> map);
+        void SetPublisherProvidedUnifiedId(Dictionary<string, string> map);
         void PutPublisherSignals(Dictionary<string, object> map);
         Dictionary<string, object?>? GetPublisherSignals();
         void ResetPublisherSignals();
@@ -41,7 +41,7 @@ namespace InMobi.Ads
 
         public static void SetLogLevel(InMobiLogLevel level) => inmobiClient.SetLogLevel(level.ToString());
 
-        public static void SetPublisherProvidedUnifiedId(Dictionary<string, object> map) =>
+        public static void SetPublisherProvidedUnifiedId(Dictionary<string, string> map) =>
             inmobiClient.SetPublisherProvidedUnifiedId(map);
 
         public static void PutPublisherSignals(Dictionary<string, object> map) => inmobiClient.PutPublisherSignals(map);
@@ -61,7 +61,7 @@ namespace InMobi.Ads
 
         public void SetLogLevel(string level) { }
 
-        public void SetPublisherProvidedUnifiedId(Dictionary<string, object> map) { }
+        public void SetPublisherProvidedUnifiedId(Dictionary<string, string> map) { }
 
         public void PutPublisherSignals(Dictionary<string, object> map) { }
 
@@ -109,7 +109,7 @@ namespace InMobi.Ads.Android
 
         public void SetLogLevel(string level) => InMobiPluginClass.Call("setLogLevel", level);
 
-        public void SetPublisherProvidedUnifiedId(Dictionary<string, object> map) =>
+        public void SetPublisherProvidedUnifiedId(Dictionary<string, string> map) =>
             InMobiPluginClass.Call("setPublisherProvidedUnifiedId", Utils.ToJavaMap(map));
 
         public void PutPublisherSignals(Dictionary<string, object> map) =>

@@ -1,3 +1,4 @@
+using QzKit.UserConsent;
 using System.Globalization;
 using Emberhoop.Ports;
 using InMobi.Ads;

@@ -1,3 +1,4 @@
+using QzKit.UserConsent;
 using TembrixSDK;
 using System.Collections;
 using InMobi.Ads;

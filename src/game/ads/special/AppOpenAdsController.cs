@@ -1,3 +1,4 @@
+using QzKit.UserConsent;
 using System.Collections;
 using System.Globalization;
 using Emberhoop.Engine;
@@ -283,7 +284,7 @@ public sealed class AppOpenAdsController : SingletonMonoless<AppOpenAdsControlle
     {
         base.OnPauseChanged(paused);
         var active = !paused;
-        if (!_initialized || AdNetworksManager.IsShowingInterstitial() || AdNetworksManager.IsShowingRewarded())
+        if (!_initialized || AdNetworksManager.IsShowingInterstitial || AdNetworksManager.IsShowingRewarded())
             return;
         if (!_isWaitingSoftLaunch || !isShowingAllowed.AreAllConditionsMet())
         {

@@ -1,3 +1,4 @@
+using QzKit.UserConsent;
 using System.Collections;
 using System.Text.Json;
 using Emberhoop.Engine;

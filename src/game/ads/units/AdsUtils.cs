@@ -51,7 +51,7 @@ public static class AdsUtils
         return (int)Math.Round((now - end).TotalSeconds, MidpointRounding.ToEven);
     }
 
-    public static void ShowPopupAdsNotReady() => MobileNativePopupsController.ShowMessage("", MESSAGE_ADS_NOT_READY, "Ok");
+    public static void ShowPopupAdsNotReady() => MobileNativePopupsController.instance.ShowMessage("", MESSAGE_ADS_NOT_READY, "Ok", null, null);
 
     public static void AudienceApplyLDU() => AdPorts.DataProcessing.SetDataProcessingOptions(["LDU"], 0, 0);
 

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Emberhoop.Engine;
+using QzKit.LiveRamp;
+using QzKit.UserConsent;
 
 namespace QzKit;
 
@@ -27,7 +29,7 @@ public sealed class ConfigScriptable
     public AdjustSettings adjustSettings = new();
     public LiveRampSettings liveRampSettings = new();
     public PushControllerSettings pushControllerSettings = new();
-    public RateUsPopupControllerSettings rateUsPopupControllerSettings = new();
+    public QzKit.RateUs.RateUsPopupControllerSettings rateUsPopupControllerSettings = new();
     public UsercentricsSettings usercentricsSettings = new();
 
     public static void Add<T>(T config)

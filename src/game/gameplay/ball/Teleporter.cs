@@ -1,0 +1,58 @@
+using System.Numerics;
+using Emberhoop.Engine;
+
+/// <summary>A screen-edge trigger that sends the ball across to its paired teleporter on the other edge.</summary>
+public sealed class Teleporter : SceneComponent
+{
+    private Teleporter? _teleporterOther;
+    private SceneObject? _ignoring;
+
+    internal Teleporter? Other
+    {
+        get => _teleporterOther;
+        set => _teleporterOther = value;
+    }
+
+    public void Ignore(SceneObject? obj) => _ignoring = obj;
+
+    protected override void OnOverlapBegin(Collider other)
+    {
+        var obj = other.SceneObject;
+        if (obj == _ignoring || obj.GetComponentInParent<Ball>() is null)
+            return;
+        Send(obj);
+    }
+
+    protected override void OnOverlapEnd(Collider other)
+    {
+        var obj = other.SceneObject;
+        if (obj == _ignoring)
+            _ignoring = null;
+        // A ball that turns back after arriving leaves on the outer side, beyond the screen: it wraps again.
+        if (obj.GetComponentInParent<Ball>() is not null && IsOutside(obj.Transform.Position.X))
+            Send(obj);
+    }
+
+    internal bool IsOutside(float x)
+    {
+        var mine = Transform.Position.X;
+        var outward = _teleporterOther is null
+            ? MathF.Sign(mine)
+            : MathF.Sign(mine - _teleporterOther.Transform.Position.X);
+        return outward != 0 && (x - mine) * outward > 0;
+    }
+
+    private void Send(SceneObject obj)
+    {
+        if (_teleporterOther is null)
+            return;
+        _teleporterOther._ignoring = obj;
+        var p = obj.Transform.Position;
+        var target = new Vector3(_teleporterOther.Transform.Position.X, p.Y, p.Z);
+        var body = obj.GetComponent<PhysicsBody>();
+        if (body is not null)
+            body.Position = new Vector2(target.X, target.Y);
+        else
+            obj.Transform.Position = target;
+    }
+}

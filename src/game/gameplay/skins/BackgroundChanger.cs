@@ -1,0 +1,91 @@
+using System.Collections;
+using System.Numerics;
+using Emberhoop.Engine;
+using Korvel;
+
+/// <summary>Brings in the new level's background behind a mask that sweeps down the screen with a tinted line.</summary>
+public sealed class BackgroundChanger : SceneComponent
+{
+    private Transform? _masker;
+    private SpriteRenderer? _bgCurrent;
+    private SpriteRenderer? _bgNew;
+    private SpriteRenderer? _line;
+    private ParticleSystem? _particles;
+    private float _timeFade = 0.3f;
+    public bool isFading = true;
+    private float _posmax;
+    private float _posmin;
+    private SpriteFitCamera? _bgFit;
+    private SpriteFitCamera? _bgNewFit;
+    private Vector3 _v3tmp;
+    private Colour _clrTmp;
+    public bool isBgChanging;
+
+    protected override void OnStart()
+    {
+        var cam = Camera.Main;
+        if (cam is not null)
+        {
+            _posmax = cam.ViewportToWorldPoint(new Vector3(0, 1, 0)).Y + 1;
+            _posmin = cam.ViewportToWorldPoint(new Vector3(0, 0, 0)).Y - 1;
+        }
+        _bgFit = _bgCurrent?.GetComponent<SpriteFitCamera>();
+        _bgNewFit = _bgNew?.GetComponent<SpriteFitCamera>();
+        LevelController.instance.OnLevelChanged += OnLevelChanged;
+    }
+
+    public void OnLevelChanged()
+    {
+        var look = SkinController.instance.GetSkin(LevelController.instance.Level);
+        if (look.background is null)
+            return;
+        ChangeBackground(look);
+    }
+
+    public void ChangeBackground(SkinData skin)
+    {
+        if (isBgChanging)
+            return;
+        StartRoutine(BackgroundCHanging(skin));
+    }
+
+    public IEnumerator BackgroundCHanging(SkinData skin)
+    {
+        isBgChanging = true;
+        if (_bgNew is null || _masker is null || _bgCurrent is null)
+        {
+            isBgChanging = false;
+            yield break;
+        }
+        _clrTmp = _bgNew.Colour;
+        _v3tmp = _masker.Position;
+        _bgNew.Sprite = skin.background;
+        _bgNewFit?.Fit();
+        if (_line is not null)
+            _line.Colour = skin.colorBackground;
+        if (_particles is not null)
+            _particles.StartColour = skin.colorBackground;
+        _masker.SceneObject.SetActive(true);
+        _bgNew.SceneObject.SetActive(true);
+        _particles?.Play();
+        var elapsed = 0f;
+        while (elapsed < _timeFade)
+        {
+            var p = elapsed / _timeFade;
+            var alpha = isFading ? p : 1;
+            _masker.Position = new Vector3(_v3tmp.X, _posmax + p * (_posmin - _posmax), _v3tmp.Z);
+            _bgNew.Colour = _clrTmp.WithAlpha(alpha);
+            elapsed += GameTime.UnscaledDeltaTime;
+            yield return null;
+        }
+        yield return null;
+        _bgNew.Colour = _clrTmp.WithAlpha(0);
+        _masker.Position = new Vector3(_v3tmp.X, _posmin, _v3tmp.Z);
+        _bgCurrent.Sprite = _bgNew.Sprite;
+        _bgFit?.Fit();
+        yield return new WaitSeconds(0.3f);
+        _masker.SceneObject.SetActive(false);
+        _bgNew.SceneObject.SetActive(false);
+        isBgChanging = false;
+    }
+}

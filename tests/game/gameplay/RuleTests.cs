@@ -1,0 +1,54 @@
+using Korvel;
+
+namespace Emberhoop.Game.Tests.Gameplay;
+
+public class RuleTests
+{
+    [Theory]
+    [InlineData(1.5f, 2, "1.5")]
+    [InlineData(0.25f, 2, ".25")]
+    [InlineData(10f, 2, "10")]
+    [InlineData(0.001f, 2, "")]
+    [InlineData(2f, 1, "2")]
+    [InlineData(0.5f, 1, ".5")]
+    public void Screen_numbers_drop_leading_and_trailing_zeros(float value, int decimals, string expected) =>
+        Assert.Equal(expected, NumberFormat.Hash(value, decimals));
+
+    [Theory]
+    [InlineData("Android OS 10 / API-29 (QP1A)", 29)]
+    [InlineData("Android OS 7.1 / API-25 (N)", 25)]
+    [InlineData("Linux", 0)]
+    [InlineData("API-x1 ", 0)]
+    [InlineData("build-", 0)]
+    public void The_api_level_is_read_after_the_first_dash_and_an_unreadable_one_counts_as_the_oldest(
+        string description,
+        int level
+    ) => Assert.Equal(level, VibratorAndroid.ParseApiLevel(description));
+
+    [Fact]
+    public void Grown_values_follow_the_rule_in_force_at_each_level()
+    {
+        var doubling = new GrowableFloat
+        {
+            _rules =
+            [
+                new GrowableFloat.GrowRule { afterLevel = 0, growLinear = 1 },
+                new GrowableFloat.GrowRule { afterLevel = 3, growFactor = 1 },
+            ],
+        };
+        Assert.Equal([1f, 2, 3, 4, 8, 16], Enumerable.Range(0, 6).Select(doubling._GetGrowed));
+
+        var atLeastOne = new GrowableFloat
+        {
+            _isAddDetlaToOne = true,
+            _rules = [new GrowableFloat.GrowRule { growFactor = 0.1f }],
+        };
+        var proportional = new GrowableFloat { _rules = [new GrowableFloat.GrowRule { growFactor = 0.1f }] };
+        Assert.Equal(4f, atLeastOne._GetGrowed(3));
+        Assert.Equal(1.331f, proportional._GetGrowed(3), 4);
+
+        var defaults = new GrowableFloat();
+        Assert.Equal(5f, defaults._GetGrowed(4));
+        Assert.Single(defaults._rules);
+    }
+}

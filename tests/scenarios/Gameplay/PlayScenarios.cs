@@ -1,0 +1,95 @@
+using System.Numerics;
+using Emberhoop.Engine;
+using Korvel;
+
+namespace Emberhoop.Scenarios.Tests.Gameplay;
+
+public class PlayScenarios
+{
+    private const string Type = "Emberhoop.Scenarios.Tests.Gameplay.PlayScenarios";
+
+    [Fact]
+    public void A_run_starts_scores_a_dunk_is_lost_and_returns_to_the_menu() =>
+        Scenario.Run(Type, nameof(PlayOneRun), GameSession.NewDataFolder());
+
+    internal static void PlayOneRun(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1);
+        game.Frames(5);
+        var gc = GameplayController.instance;
+        Assert.Equal(GameStates.MENU, gc.state);
+        var score = EngineObject.FindFirst<UIController>()!.SceneObject; // the screen exists
+        Assert.NotNull(score);
+        var scoreText = FindText("score");
+        var playButton = PlayButtonOnScreen();
+        game.Tap(playButton);
+        Assert.True(game.FramesUntil(() => gc.state == GameStates.PLAY, 5), $"state {gc.state}");
+        Assert.Equal("0", scoreText.Text);
+
+        // The press on Play is a tap too: let its jump happen before the ball is placed above the hoop.
+        game.Frames(3);
+        var ball = gc.BallRef!;
+        var basket = gc.BasketRight!.Transform.Position;
+        var rb = ball.GetComponent<PhysicsBody>()!;
+        rb.Position = new Vector2(basket.X, basket.Y + 1.2f);
+        rb.Velocity = Vector2.Zero;
+        var log = new List<string>();
+        for (var i = 0; i < 40; i++)
+        {
+            game.Frames(1);
+            log.Add($"{ball.Transform.Position.Y:0.00}");
+        }
+        Assert.True(
+            gc.CurrentScore > 0,
+            "drop: " + string.Join(" ", log) + " tp " + gc.BasketRight!.GetComponent<Basket>()!.TimePerfect
+        );
+        var scored = false;
+        for (var frame = 0; frame < 60 * 30 && !scored; frame++)
+        {
+            var p = ball.Transform.Position;
+            var body = ball.GetComponent<PhysicsBody>()!;
+            var overHoop = p.Y > basket.Y && p.X > basket.X - 0.5f && p.X < basket.X + 0.3f;
+            if (body.Velocity.Y < 0 && p.Y < basket.Y + 1.3f && !overHoop)
+                game.Tap(new Vector2(225, 700));
+            else
+                game.Frames(1);
+            scored = gc.CurrentScore > 0;
+        }
+        var near = string.Join(
+            ", ",
+            EngineObject
+                .FindAll<Collider>()
+                .Where(c =>
+                    !c.IsTrigger
+                    && c.OverlapPoint(new Vector2(ball.Transform.Position.X, ball.Transform.Position.Y - 0.4f))
+                )
+                .Select(c => c.SceneObject.Name + "/" + c.GetType().Name)
+        );
+        Assert.True(
+            scored,
+            $"under {near}; no dunk; ball at {ball.Transform.Position} v {ball.GetComponent<PhysicsBody>()!.Velocity} {ball.GetComponent<PhysicsBody>()!.Type}, basket at {basket} now {gc.BasketRight!.Transform.Position}, state {gc.state} timer {gc.timer} scale {GameTime.TimeScale}"
+        );
+        game.Frames(2);
+        Assert.NotEqual("0", scoreText.Text);
+
+        // Stop tapping: time runs out, the ball lands, the run is lost, and the countdown ends it.
+        Assert.True(
+            game.FramesUntil(() => gc.state == GameStates.LOSE, 60 * 12),
+            $"state {gc.state}, timer {gc.timer}"
+        );
+        Assert.True(game.FramesUntil(() => gc.state == GameStates.MENU, 60 * 8));
+        Assert.Equal(0, gc.CurrentScore);
+        Assert.Equal(1, gc.highScore);
+        game.Quit();
+    }
+
+    private static Vector2 PlayButtonOnScreen()
+    {
+        var rect = EngineObject.FindAll<Button>(true).First(b => b.SceneObject.Name == "playButton").SceneObject.Rect!;
+        var c = rect.GetWorldCorners();
+        return new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2);
+    }
+
+    private static TextLabel FindText(string name) =>
+        EngineObject.FindAll<TextLabel>(true).First(t => t.SceneObject.Name == name);
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Emberhoop.Engine;
+
+namespace Emberhoop.Scenarios.Tests.Gameplay;
+
+public class RuleScenarios
+{
+    private const string Type = "Emberhoop.Scenarios.Tests.Gameplay.RuleScenarios";
+
+    [Fact]
+    public void Perfect_streaks_score_by_the_table_and_grant_bonus_time_and_levels_follow_the_dunks() =>
+        Scenario.Run(Type, nameof(Scoring), GameSession.NewDataFolder());
+
+    internal static void Scoring(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1);
+        game.Frames(3);
+        var gc = GameplayController.instance;
+        gc.Dunk(true);
+        Assert.Equal(0, gc.CurrentScore); // outside a run nothing counts
+        gc.ChangeState(GameStates.PLAY);
+        Assert.True(gc.isTimerStopped);
+        var points = new List<int>();
+        var bonuses = new List<float>();
+        gc.OnPointsAdded += points.Add;
+        gc.OnTimeBonusAdded += bonuses.Add;
+        for (var i = 0; i < 17; i++)
+            gc.Dunk(true);
+        Assert.Equal([1, 1, 2, 2, 2, 2, 2, 3, 3, 3, 4, 4, 4, 4, 4, 5, 5], points);
+        Assert.Equal([2f, 4, 6, 6, 6], bonuses);
+        gc.Dunk(false);
+        gc.Dunk(false);
+        Assert.Equal([5, 1], points.TakeLast(2));
+        Assert.False(gc.isTimerStopped);
+        Assert.Equal(19, LevelController.instance.dunksTotal);
+        game.Quit();
+    }
+
+    [Fact]
+    public void A_countdown_that_ends_on_zero_with_the_ball_down_loses_and_a_second_chance_waits_for_a_dunk() =>
+        Scenario.Run(Type, nameof(TimeOut), GameSession.NewDataFolder());
+
+    internal static void TimeOut(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1);
+        game.Frames(3);
+        var gc = GameplayController.instance;
+        gc.ChangeState(GameStates.PLAY);
+        Assert.True(game.FramesUntil(() => gc.BallRef!.Transform.Position.Y < -3.4f, 60));
+        gc.Dunk(false);
+        gc.ChangeBasket(); // put the basket back where it was, as a real dunk's switch would not matter here
+        // Focus loss in the very frame the time runs out: the pause resumes and the run still ends.
+        game.Runtime.PostFocus(false);
+        game.Frames(1);
+        Assert.Equal(GameStates.PAUSE, gc.state);
+        gc.ChangeState(GameStates.PLAY);
+        Assert.True(game.FramesUntil(() => gc.state == GameStates.LOSE, 60 * 8), $"timer {gc.timer}");
+        Assert.Equal(0, gc.timer, 4);
+        // Losing focus at once stops game time; the lose panel still shows in real time.
+        gc.ChangeState(GameStates.PAUSE);
+        Assert.Equal(0, GameTime.TimeScale);
+        game.Frames(60);
+        Assert.True(
+            EngineObject
+                .FindAll<Transform>(true)
+                .First(t => t.SceneObject.Name == "panelLose")
+                .SceneObject.ActiveInHierarchy
+        );
+        gc.ChangeState(GameStates.PLAY);
+        gc.isTimerStopped = true;
+        game.Frames(120);
+        Assert.Equal(GameStates.PLAY, gc.state);
+        Assert.True(gc.timer > 1);
+        game.Quit();
+    }
+
+    [Fact]
+    public void A_basket_recalled_while_sliding_out_comes_back_and_only_one_stays_in_play() =>
+        Scenario.Run(Type, nameof(Recall), GameSession.NewDataFolder());
+
+    internal static void Recall(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1);
+        game.Frames(3);
+        var gc = GameplayController.instance;
+        gc.ChangeBasket();
+        game.Frames(5);
+        gc.ChangeBasket();
+        game.Frames(60);
+        Assert.True(gc.BasketRight!.SceneObject.ActiveSelf);
+        Assert.False(gc.BasketLeft!.SceneObject.ActiveSelf);
+        Assert.Equal(gc.BasketRight.PosDefault, gc.BasketRight.Transform.Position.X, 3);
+        game.Quit();
+    }
+
+    [Fact]
+    public void A_ball_that_turns_back_out_of_a_teleporter_wraps_again_instead_of_leaving_the_world() =>
+        Scenario.Run(Type, nameof(Wrap), GameSession.NewDataFolder());
+
+    internal static void Wrap(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1);
+        game.Frames(10);
+        var gc = GameplayController.instance;
+        gc.ChangeState(GameStates.PLAY);
+        var rb = gc.BallRef!.GetComponent<PhysicsBody>()!;
+        var left = EngineObject
+            .FindAll<Teleporter>()
+            .First(t => t.SceneObject.Name == "TeleporterLeft")
+            .Transform.Position.X;
+        rb.Position = new Vector2(left + 0.6f, 1);
+        rb.Velocity = new Vector2(-6, 4);
+        Assert.True(game.FramesUntil(() => rb.Position.X > 0, 30), $"x {rb.Position.X}");
+        rb.Velocity = new Vector2(6, 4); // turn back at once, out past the right edge
+        game.Frames(30);
+        Assert.InRange(rb.Position.X, left - 0.5f, -left + 0.5f);
+        game.Quit();
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Emberhoop.Engine;
+using Korvel;
+
+namespace Emberhoop.Playtest;
+
+/// <summary>
+/// Plays like a person, through the pointer alone: it reads the screen and the court, and taps with at least
+/// 120 ms between taps and some 30 ms of jitter. It accepts consent, closes ads and popups, resumes from a
+/// pause, declines the second chance and stops tapping after the dunks it was asked for.
+/// </summary>
+internal static class RuntimeFrames
+{
+    public static long Time_Frame(this GameRuntime runtime) => (long)(runtime.Clock.Elapsed.TotalSeconds * 60);
+}
+
+internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
+{
+    private const double MinGap = 0.12;
+    private const double Jitter = 0.03;
+    private static readonly string[] ScreenButtons =
+    [
+        "Accept all",
+        "ACCEPT ALL",
+        "OK",
+        "Ok",
+        "Close",
+        "CLOSE",
+        "NO THANKS",
+        "No thanks",
+        "RESUME",
+        "PLAY",
+        "DONE",
+        "Skip",
+    ];
+
+    private readonly Random _random = new(seed);
+    private double _lastTap = -1;
+    private double? _pendingTapAt;
+    private Vector2 _pendingAt;
+    private int _perfects;
+    private bool _subscribed;
+
+    public int Perfects => _perfects;
+    public int Dunks { get; private set; }
+    public int LastScore { get; private set; }
+    public int BestLevel { get; private set; }
+    public bool StoppedTapping => dunkLimit > 0 && Dunks >= dunkLimit;
+    private double Now => runtime.Clock.Elapsed.TotalSeconds;
+
+    /// <summary>Decides this frame's input; call before each frame.</summary>
+    public void Act()
+    {
+        if (_pendingTapAt is { } at && Now >= at)
+        {
+            Press(_pendingAt);
+            _pendingTapAt = null;
+        }
+        if (Now - _lastTap < MinGap || _pendingTapAt is not null)
+            return;
+        var gc = EngineObject.FindFirst<GameplayController>();
+        if (gc is null || !gc)
+        {
+            PressScreenButton();
+            return;
+        }
+        if (!_subscribed)
+        {
+            gc.OnDunk += perfect =>
+            {
+                Dunks++;
+                if (perfect)
+                    _perfects++;
+            };
+            _subscribed = true;
+        }
+        LastScore = Math.Max(LastScore, gc.CurrentScore);
+        if (EngineObject.FindFirst<LevelController>() is { } lc)
+            BestLevel = Math.Max(BestLevel, lc.Level + 1);
+        if (runtime.Input.IsCaptured || gc.state != GameStates.PLAY)
+        {
+            PressScreenButton();
+            return;
+        }
+        if (StoppedTapping)
+            return;
+        if (Environment.GetEnvironmentVariable("EH_BOT_TRACE") == "1" && runtime.Time_Frame() % 6 == 0)
+            Console.Error.WriteLine(
+                $"t={Now:0.00} ball={gc.BallRef?.Transform.Position} v={gc.BallRef?.GetComponent<PhysicsBody>()?.Velocity} right={gc.isBasketRight} R={gc.BasketRight?.Transform.Position} L={gc.BasketLeft?.Transform.Position} timer={gc.timer:0.0}"
+            );
+        if (ShouldJump(gc))
+            Schedule(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.12f));
+    }
+
+    private void Schedule(Vector2 at)
+    {
+        _pendingAt = at;
+        _pendingTapAt = Now + _random.NextDouble() * Jitter;
+        _lastTap = Now;
+    }
+
+    private void Press(Vector2 at)
+    {
+        runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, at));
+        runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, at));
+    }
+
+    private void PressScreenButton()
+    {
+        var texts = runtime.DrawList.Texts;
+        foreach (var wanted in ScreenButtons)
+        foreach (var (text, rect) in texts)
+            if (text == wanted)
+            {
+                // Draw-list rectangles are y-down; the pointer is y-up.
+                Schedule(new Vector2(rect.Center.X, Screen.Height - rect.Center.Y));
+                return;
+            }
+    }
+
+    /// <summary>Whether a jump now would send the ball down through the hoop, or the ball needs height.</summary>
+    private bool ShouldJump(GameplayController gc)
+    {
+        var ball = gc.BallRef;
+        var basket = gc.isBasketRight ? gc.BasketRight : gc.BasketLeft;
+        if (ball is null || basket is null)
+            return false;
+        var body = ball.GetComponent<PhysicsBody>()!;
+        var p = new Vector2(ball.Transform.Position.X, ball.Transform.Position.Y);
+        var v = body.Velocity;
+        var rim = basket.Transform.Position;
+        var dir = gc.isBasketRight ? 1f : -1f;
+        // The rim's opening: the basket's root marks the ring, which reaches inward from the board.
+        var hoopX = rim.X;
+        var g = PhysicsSettings.Gravity.Y * body.GravityScale;
+        var jump = new Vector2(dir * ball.sideForce * 10, ball.jumpForce * 10) * TimeStateStep / body.Mass;
+        if (Through(p, v, g, hoopX, rim.Y, out var _))
+            return false;
+        if (Through(p, jump, g, hoopX, rim.Y, out var _))
+            return true;
+        // Keep the ball up and on its way: jump when it falls below the rim.
+        return v.Y <= 0 && p.Y < rim.Y - 0.2f;
+    }
+
+    private const float TimeStateStep = 0.02f;
+
+    /// <summary>Follows a throw until it comes down to the rim's height; true when it falls inside the hoop.</summary>
+    private static bool Through(Vector2 p, Vector2 v, float g, float hoopX, float rimY, out float when)
+    {
+        when = 0;
+        // Solve p.y + v.y t + g t²/2 = rimY for the falling root.
+        var a = g / 2;
+        var disc = v.Y * v.Y - 4 * a * (p.Y - rimY);
+        if (disc < 0)
+            return false;
+        var t = (-v.Y - MathF.Sqrt(disc)) / (2 * a);
+        if (t <= 0.05f)
+            return false;
+        when = t;
+        var x = p.X + v.X * t;
+        return MathF.Abs(x - hoopX) < 0.22f;
+    }
+}

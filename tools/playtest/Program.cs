@@ -1,0 +1,122 @@
+using System.CommandLine;
+using System.Numerics;
+using System.Text.Json;
+using Emberhoop.Desktop;
+using Emberhoop.Engine;
+using Emberhoop.Playtest;
+using Korvel;
+
+var runs = new Option<int>("--runs") { DefaultValueFactory = _ => 1, Description = "How many runs to play." };
+var dunks = new Option<int>("--dunks")
+{
+    DefaultValueFactory = _ => 0,
+    Description = "Stop tapping after this many dunks (0: play on).",
+};
+var seed = new Option<int>("--seed") { DefaultValueFactory = _ => 1, Description = "Seed of the game and of the bot." };
+var window = new Option<bool>("--window") { Description = "Play in the real window, in real time." };
+var shots = new Option<string?>("--shots") { Description = "Save a picture of each screen and look in this folder." };
+var minutes = new Option<double>("--minutes") { DefaultValueFactory = _ => 1, Description = "Minutes of game time." };
+var data = new Option<string?>("--data");
+var profile = new Option<string?>("--profile");
+var server = new Option<string?>("--server");
+var size = new Option<string?>("--size");
+
+var play = new Command("play", "Play runs with the bot and print one JSON line a run.")
+{
+    runs,
+    dunks,
+    seed,
+    window,
+    shots,
+    data,
+    profile,
+    server,
+    size,
+};
+var monkey = new Command("monkey", "Play with random input and faults, and fail on what must never happen.")
+{
+    minutes,
+    seed,
+    data,
+    profile,
+    server,
+    size,
+};
+var bench = new Command("bench", "Measure the game against a bare window.") { data, profile, server, size };
+var root = new RootCommand("Plays Emberhoop.") { play, monkey, bench };
+
+play.SetAction(result =>
+{
+    var n = result.GetValue(runs);
+    for (var i = 0; i < n; i++)
+    {
+        var folder = result.GetValue(data) ?? Directory.CreateTempSubdirectory("eh-play-").FullName;
+        var runSeed = result.GetValue(seed) + i;
+        var outcome = PlayRun.Run(
+            new LaunchOptions(
+                folder,
+                result.GetValue(profile),
+                Parse(result.GetValue(server)),
+                ParseSize(result.GetValue(size))
+            ),
+            runSeed,
+            result.GetValue(dunks),
+            result.GetValue(shots)
+        );
+        Console.WriteLine(JsonSerializer.Serialize(outcome));
+    }
+    return 0;
+});
+root.Parse(args).Invoke();
+return 0;
+
+static Uri? Parse(string? url) => url is null ? null : new Uri(url);
+
+static Vector2 ParseSize(string? text)
+{
+    if (text is null)
+        return new Vector2(450, 800);
+    var p = text.Split('x');
+    return new Vector2(
+        int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture),
+        int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture)
+    );
+}
+
+namespace Emberhoop.Playtest
+{
+    /// <summary>What one run gave.</summary>
+    internal sealed record RunOutcome(int score, int dunks, int perfects, int level);
+
+    /// <summary>One launch, played by the bot from the first screen to the end of one run.</summary>
+    internal static class PlayRun
+    {
+        public static RunOutcome Run(LaunchOptions options, int seed, int dunkLimit, string? shots)
+        {
+            var platform = new HeadlessGamePlatform(options.DataFolder);
+            var clock = new SteppedClock(new DateTime(2026, 6, 1, 18, 0, 0, DateTimeKind.Utc));
+            var (runtime, _) = GameLauncher.Launch(options, platform, clock, seed, draws: true, watchProfile: false);
+            runtime.Boot();
+            var bot = new Bot(runtime, seed, dunkLimit);
+            var played = false;
+            // A run is bounded: twenty minutes of game time at the most.
+            for (var frame = 0; frame < 60 * 60 * 20; frame++)
+            {
+                bot.Act();
+                runtime.Frame();
+                var gc = EngineObject.FindFirst<GameplayController>();
+                if (gc is null || !gc)
+                    continue;
+                if (gc.state == GameStates.PLAY)
+                    played = true;
+                else if (played && gc.state == GameStates.MENU)
+                    break;
+            }
+            // Let the last requests of the run finish.
+            for (var i = 0; i < 600 && runtime.Http.InFlight > 0; i++)
+                runtime.Frame();
+            runtime.Quit();
+            return new RunOutcome(bot.LastScore, bot.Dunks, bot.Perfects, Math.Max(1, bot.BestLevel));
+        }
+    }
+}
