@@ -16,7 +16,8 @@ public sealed partial class TembrixApi
 {
     public static bool IsStatusComplete => true;
 
-    public static StatusResponse? StatusResponse => global::StatusResponse.Empty;
+    // The default profile's user: known to the platform and highly trusted.
+    public static StatusResponse? StatusResponse { get; } = new() { isHT = true };
 
     public static bool IsHighlyTrustedUser => StatusResponse?.isHT ?? false;
 

@@ -93,6 +93,13 @@ public sealed class StandinMediationSdk(ProfileSource profiles, IForeignScreenHo
     /// <summary>Overrides the profile's fill for one unit id: "fill", "noFill" or "failToShow".</summary>
     public void SetFill(string adUnitId, string mode) => _fillById[adUnitId] = mode;
 
+    /// <summary>A loaded ad that is no longer there, as when a network's ad expires before it is shown.</summary>
+    public void Expire(string adUnitId)
+    {
+        _readyInters.Remove(adUnitId);
+        _readyRewarded.Remove(adUnitId);
+    }
+
     private string FillOf(string id) => _fillById.TryGetValue(id, out var m) ? m : profiles.Current.Ads;
 
     private static AdInfo Info(string id, string format, string placement = "") =>

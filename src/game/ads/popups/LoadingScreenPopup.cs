@@ -20,7 +20,6 @@ public sealed class LoadingScreenPopup : SingletonMono<LoadingScreenPopup>
     private float _timeEnabled;
     private float _defaultTimeScale = 1;
     private bool _isTimeStoppedHere;
-    private bool _isPausedMeanwhile;
     private IAdUnit? _adUnit;
     private Action? _actionOnShow;
     private Action? _actionOnFail;
@@ -107,21 +106,32 @@ public sealed class LoadingScreenPopup : SingletonMono<LoadingScreenPopup>
                 {
                     _defaultTimeScale = GameTime.TimeScale;
                     _isTimeStoppedHere = _defaultTimeScale > 0;
-                    _isPausedMeanwhile = false;
                     GameTime.TimeScale = 0;
                 }
-                else if (_isTimeStoppedHere)
-                {
-                    // Only time that this popup stopped is given back, and not after the app went to the
-                    // background meanwhile: the game then paused itself and resumes its own time.
-                    if (GameTime.TimeScale == 0 && !_isPausedMeanwhile)
-                        GameTime.TimeScale = _defaultTimeScale;
-                    _isTimeStoppedHere = false;
-                }
+                else
+                    RestoreTime();
             }
             if (value)
                 _timeEnabled = GameTime.UnscaledTime;
         }
+    }
+
+    /// <summary>
+    /// Gives back only time that this popup stopped, and never so that time runs while the game is paused or
+    /// stands while it plays: the game may have changed its state while the popup was up.
+    /// </summary>
+    private void RestoreTime()
+    {
+        if (!_isTimeStoppedHere)
+            return;
+        _isTimeStoppedHere = false;
+        var state = EngineObject.FindFirst<GameplayController>() is { } game ? game.state : GameStates.NONE;
+        if (state == GameStates.PAUSE)
+            GameTime.TimeScale = 0;
+        else if (state == GameStates.PLAY)
+            GameTime.TimeScale = _defaultTimeScale > 0 ? _defaultTimeScale : 1;
+        else if (GameTime.TimeScale == 0)
+            GameTime.TimeScale = _defaultTimeScale;
     }
 
     protected override void OnFrame()
@@ -135,10 +145,7 @@ public sealed class LoadingScreenPopup : SingletonMono<LoadingScreenPopup>
     protected override void OnPauseChanged(bool paused)
     {
         if (paused)
-        {
-            _isPausedMeanwhile = true;
             return;
-        }
         _Hide();
         State = false;
     }

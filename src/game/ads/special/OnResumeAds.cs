@@ -36,6 +36,9 @@ public sealed class OnResumeAds
 
     public string Placement => interPlacement;
 
+    /// <summary>The switch was on at creation, so returns from the background are watched.</summary>
+    public bool IsInited => isInited;
+
     public void AddAdsAllowChecker(BoolDelegate act)
     {
         Log("Add custom check");
