@@ -1,6 +1,7 @@
 // Interim: the reward client's gates and status copy that the advertising layer reads, answered at once with an
 // unknown status, until the reward client lands; the real classes replace this file at merge.
 using QzKit;
+
 public sealed class StatusResponse
 {
     public static readonly StatusResponse Empty = new();

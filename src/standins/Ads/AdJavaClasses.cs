@@ -21,7 +21,10 @@ public static class AdJavaClasses
         var fpd = new StandinObject(FpdPlugin);
         foreach (var m in FpdMethods)
             fpd.On(m, _ => null);
-        java.RegisterStatic(FpdPlugin, (member, _) => member == "instance" ? fpd : throw new JavaException(FpdPlugin, "no " + member));
+        java.RegisterStatic(
+            FpdPlugin,
+            (member, _) => member == "instance" ? fpd : throw new JavaException(FpdPlugin, "no " + member)
+        );
 
         var stored = new Dictionary<string, object?>();
         var signals = new StandinObject(Signals);
@@ -43,7 +46,10 @@ public static class AdJavaClasses
                 return null;
             }
         );
-        java.RegisterStatic(Signals, (member, _) => member == "INSTANCE" ? signals : throw new JavaException(Signals, "no " + member));
+        java.RegisterStatic(
+            Signals,
+            (member, _) => member == "INSTANCE" ? signals : throw new JavaException(Signals, "no " + member)
+        );
         java.RegisterStatic(
             SignalsSdk,
             (member, _) =>
@@ -64,21 +70,61 @@ public static class AdJavaClasses
                     .On("setPublisherProvidedUnifiedId", _ => null)
         );
         java.RegisterConstructor("java.util.HashMap", _ => NewMap(new Dictionary<object, object?>()));
-        foreach (var boxed in new[] { "java.lang.Integer", "java.lang.Float", "java.lang.Double", "java.lang.Boolean", "java.lang.String", "java.lang.Long" })
+        foreach (
+            var boxed in new[]
+            {
+                "java.lang.Integer",
+                "java.lang.Float",
+                "java.lang.Double",
+                "java.lang.Boolean",
+                "java.lang.String",
+                "java.lang.Long",
+            }
+        )
             java.RegisterConstructor(boxed, args => Box(boxed, args[0]));
         return new Installed(fpd, signals, stored);
     }
 
     private static readonly string[] FpdMethods =
     [
-        "setAgeRange", "setLengthOfResidence", "setMedianHomeValueUSD", "setMonthlyHousingCosts", "setCountry", "setDma",
-        "setRegionState", "setEarningsByPlacement", "setIsUserAPurchaser", "setIsUserASubscriber", "setLast30DaysMeanSpendUsd",
-        "setLast30DaysMedianSpendUsd", "setLast30DaysPlacementFillRate", "setLast30DaysTotalSpendUsd", "setLast30DaysUserLtvUsd",
-        "setLast30DaysUserPltvUsd", "setLast7DaysMeanSpendUsd", "setLast7DaysMedianSpendUsd", "setLast7DaysPlacementFillRate",
-        "setLast7DaysTotalSpendUsd", "setLast7DaysUserLtvUsd", "setLast7DaysUserPltvUsd", "setTopNAdomain", "setTotalEarningsUsd",
-        "setFriends", "setHealthPercentile", "setInGamePurchasesUSD", "setLevelPercentile", "setPage", "setSessionStartTime",
-        "setSessionDuration", "setSignupDate", "setTimeSpent", "setUserID", "setUserLevelPercentile", "setUserScorePercentile",
-        "addCustomData", "setCustomData",
+        "setAgeRange",
+        "setLengthOfResidence",
+        "setMedianHomeValueUSD",
+        "setMonthlyHousingCosts",
+        "setCountry",
+        "setDma",
+        "setRegionState",
+        "setEarningsByPlacement",
+        "setIsUserAPurchaser",
+        "setIsUserASubscriber",
+        "setLast30DaysMeanSpendUsd",
+        "setLast30DaysMedianSpendUsd",
+        "setLast30DaysPlacementFillRate",
+        "setLast30DaysTotalSpendUsd",
+        "setLast30DaysUserLtvUsd",
+        "setLast30DaysUserPltvUsd",
+        "setLast7DaysMeanSpendUsd",
+        "setLast7DaysMedianSpendUsd",
+        "setLast7DaysPlacementFillRate",
+        "setLast7DaysTotalSpendUsd",
+        "setLast7DaysUserLtvUsd",
+        "setLast7DaysUserPltvUsd",
+        "setTopNAdomain",
+        "setTotalEarningsUsd",
+        "setFriends",
+        "setHealthPercentile",
+        "setInGamePurchasesUSD",
+        "setLevelPercentile",
+        "setPage",
+        "setSessionStartTime",
+        "setSessionDuration",
+        "setSignupDate",
+        "setTimeSpent",
+        "setUserID",
+        "setUserLevelPercentile",
+        "setUserScorePercentile",
+        "addCustomData",
+        "setCustomData",
     ];
 
     private static StandinObject Box(string javaClass, object? value)
@@ -127,7 +173,9 @@ public static class AdJavaClasses
                                 _ =>
                                 {
                                     var (k, v) = list[i++];
-                                    return new StandinObject("java.util.Map$Entry").On("getKey", _ => k).On("getValue", _ => v);
+                                    return new StandinObject("java.util.Map$Entry")
+                                        .On("getKey", _ => k)
+                                        .On("getValue", _ => v);
                                 }
                             );
                     }

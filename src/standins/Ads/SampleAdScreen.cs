@@ -25,9 +25,17 @@ public sealed class SampleAdScreen(string kind, bool rewarded, Action<SampleAdSc
     /// <summary>What the screen shows, for tests: its texts with their rectangles, y down.</summary>
     public List<(string Text, RectF Rect)> Texts { get; } = [];
 
-    private RectF CloseRect => RectF.FromMinMax(new Vector2(_screen.X * 0.62f, _screen.Y * 0.04f), new Vector2(_screen.X * 0.96f, _screen.Y * 0.10f));
+    private RectF CloseRect =>
+        RectF.FromMinMax(
+            new Vector2(_screen.X * 0.62f, _screen.Y * 0.04f),
+            new Vector2(_screen.X * 0.96f, _screen.Y * 0.10f)
+        );
 
-    private RectF LearnRect => RectF.FromMinMax(new Vector2(_screen.X * 0.25f, _screen.Y * 0.70f), new Vector2(_screen.X * 0.75f, _screen.Y * 0.78f));
+    private RectF LearnRect =>
+        RectF.FromMinMax(
+            new Vector2(_screen.X * 0.25f, _screen.Y * 0.70f),
+            new Vector2(_screen.X * 0.75f, _screen.Y * 0.78f)
+        );
 
     public void Frame(float seconds, IReadOnlyList<InputEvent> input)
     {
@@ -47,7 +55,16 @@ public sealed class SampleAdScreen(string kind, bool rewarded, Action<SampleAdSc
     }
 
     /// <summary>Presses the close button, as a player would once it shows.</summary>
-    public void PressClose() => Frame(0, [new InputEvent(InputEventKind.PointerDown, new Vector2(CloseRect.Center.X, _screen.Y - CloseRect.Center.Y))]);
+    public void PressClose() =>
+        Frame(
+            0,
+            [
+                new InputEvent(
+                    InputEventKind.PointerDown,
+                    new Vector2(CloseRect.Center.X, _screen.Y - CloseRect.Center.Y)
+                ),
+            ]
+        );
 
     public void Draw(DrawList list, Vector2 screenSize)
     {
@@ -56,9 +73,25 @@ public sealed class SampleAdScreen(string kind, bool rewarded, Action<SampleAdSc
         Texts.Clear();
         list.ClearColour = new Colour(0.08f, 0.05f, 0.12f, 1);
         Box(list, RectF.FromMinMax(Vector2.Zero, screenSize), new Colour(0.10f, 0.06f, 0.16f, 1));
-        Box(list, RectF.FromMinMax(screenSize * new Vector2(0.08f, 0.22f), screenSize * new Vector2(0.92f, 0.66f)), new Colour(0.95f, 0.45f, 0.15f, 1));
-        Text(list, "Sample ad", new Vector2(screenSize.X / 2, screenSize.Y * 0.38f), screenSize.X * 0.11f, Colour.White);
-        Text(list, kind, new Vector2(screenSize.X / 2, screenSize.Y * 0.48f), screenSize.X * 0.05f, new Colour(1, 0.93f, 0.85f, 1));
+        Box(
+            list,
+            RectF.FromMinMax(screenSize * new Vector2(0.08f, 0.22f), screenSize * new Vector2(0.92f, 0.66f)),
+            new Colour(0.95f, 0.45f, 0.15f, 1)
+        );
+        Text(
+            list,
+            "Sample ad",
+            new Vector2(screenSize.X / 2, screenSize.Y * 0.38f),
+            screenSize.X * 0.11f,
+            Colour.White
+        );
+        Text(
+            list,
+            kind,
+            new Vector2(screenSize.X / 2, screenSize.Y * 0.48f),
+            screenSize.X * 0.05f,
+            new Colour(1, 0.93f, 0.85f, 1)
+        );
         if (rewarded)
             Text(
                 list,
@@ -71,7 +104,13 @@ public sealed class SampleAdScreen(string kind, bool rewarded, Action<SampleAdSc
         Text(list, "Learn more", LearnRect.Center, screenSize.X * 0.05f, Colour.White);
         var close = IsClosable ? "Close" : $"Close in {Math.Ceiling(ClosableAfter - Seconds):0}";
         Box(list, CloseRect, IsClosable ? new Colour(0.25f, 0.25f, 0.3f, 1) : new Colour(0.18f, 0.18f, 0.2f, 1));
-        Text(list, close, CloseRect.Center, screenSize.X * 0.045f, IsClosable ? Colour.White : new Colour(0.7f, 0.7f, 0.7f, 1));
+        Text(
+            list,
+            close,
+            CloseRect.Center,
+            screenSize.X * 0.045f,
+            IsClosable ? Colour.White : new Colour(0.7f, 0.7f, 0.7f, 1)
+        );
     }
 
     public void Returned() => onReturned(this);
@@ -121,7 +160,10 @@ public sealed class SampleAdScreen(string kind, bool rewarded, Action<SampleAdSc
                 );
             x += widths[i];
         }
-        var rect = RectF.FromMinMax(new Vector2(centre.X - width / 2, centre.Y - size / 2), new Vector2(centre.X + width / 2, centre.Y + size / 2));
+        var rect = RectF.FromMinMax(
+            new Vector2(centre.X - width / 2, centre.Y - size / 2),
+            new Vector2(centre.X + width / 2, centre.Y + size / 2)
+        );
         list.Texts.Add((text, rect));
         Texts.Add((text, rect));
     }

@@ -21,11 +21,23 @@ public sealed class StandinHeaderBidding : IHeaderBiddingSdk
 
     public void EnableLogging(bool enabled) { }
 
-    public IBidRequest CreateBannerRequest(int w, int h, string slot, string network, Action<BidResponse> ok, Action<BidError> fail) =>
-        Make("banner", w, h, slot, ok, fail);
+    public IBidRequest CreateBannerRequest(
+        int w,
+        int h,
+        string slot,
+        string network,
+        Action<BidResponse> ok,
+        Action<BidError> fail
+    ) => Make("banner", w, h, slot, ok, fail);
 
-    public IBidRequest CreateVideoRequest(int w, int h, string slot, string network, Action<BidResponse> ok, Action<BidError> fail) =>
-        Make("video", w, h, slot, ok, fail);
+    public IBidRequest CreateVideoRequest(
+        int w,
+        int h,
+        string slot,
+        string network,
+        Action<BidResponse> ok,
+        Action<BidError> fail
+    ) => Make("video", w, h, slot, ok, fail);
 
     private Request Make(string kind, int w, int h, string slot, Action<BidResponse> ok, Action<BidError> fail) =>
         new(this, kind, w, h, slot, ok, fail);
@@ -38,15 +50,23 @@ public sealed class StandinHeaderBidding : IHeaderBiddingSdk
             a();
     }
 
-    private sealed class Request(StandinHeaderBidding sdk, string kind, int w, int h, string slot, Action<BidResponse> ok, Action<BidError> fail)
-        : IBidRequest
+    private sealed class Request(
+        StandinHeaderBidding sdk,
+        string kind,
+        int w,
+        int h,
+        string slot,
+        Action<BidResponse> ok,
+        Action<BidError> fail
+    ) : IBidRequest
     {
         public void LoadAd()
         {
             sdk.Requests.Add((kind, w, h, slot));
-            Action answer = slot.Length == 0
-                ? () => fail(new BidError("NO_SLOT", "no slot id"))
-                : () => ok(new BidResponse($"sample-bid:{kind}:{w}x{h}"));
+            Action answer =
+                slot.Length == 0
+                    ? () => fail(new BidError("NO_SLOT", "no slot id"))
+                    : () => ok(new BidResponse($"sample-bid:{kind}:{w}x{h}"));
             if (sdk.Hold)
                 sdk._held.Add(answer);
             else
@@ -60,7 +80,8 @@ public sealed class StandinDataProcessing : IDataProcessingOptions
 {
     public (IReadOnlyList<string> Options, int Country, int State)? Last { get; private set; }
 
-    public void SetDataProcessingOptions(IReadOnlyList<string> options, int country, int state) => Last = (options, country, state);
+    public void SetDataProcessingOptions(IReadOnlyList<string> options, int country, int state) =>
+        Last = (options, country, state);
 }
 
 /// <summary>The social and attribution SDK: it records activations and its two switches.</summary>

@@ -41,17 +41,24 @@ public sealed class StandinAudioAds : IAudioAdsSdk
 
     public void CreateAudioBannerAd(string id) => _placements[id] = (AudioPlacementType.AudioBanner, new Placement());
 
-    public void CreateRewardedAudioBannerAd(string id) => _placements[id] = (AudioPlacementType.RewardedAudioBanner, new Placement());
+    public void CreateRewardedAudioBannerAd(string id) =>
+        _placements[id] = (AudioPlacementType.RewardedAudioBanner, new Placement());
 
     public void CreateAudioIconAd(string id) => _placements[id] = (AudioPlacementType.AudioIcon, new Placement());
 
-    public void CreateRewardedAudioIconAd(string id) => _placements[id] = (AudioPlacementType.RewardedAudioIcon, new Placement());
+    public void CreateRewardedAudioIconAd(string id) =>
+        _placements[id] = (AudioPlacementType.RewardedAudioIcon, new Placement());
 
     public void SetIconPosition(string id, AudioIconPosition position, int x, int y) =>
         Icons[id] = (position, x, y, Icons.TryGetValue(id, out var i) ? i.Size : 0);
 
     public void SetIconSize(string id, int size) =>
-        Icons[id] = Icons.TryGetValue(id, out var i) ? i with { Size = size } : (AudioIconPosition.BottomCenter, 0, 0, size);
+        Icons[id] = Icons.TryGetValue(id, out var i)
+            ? i with
+            {
+                Size = size,
+            }
+            : (AudioIconPosition.BottomCenter, 0, 0, size);
 
     public bool IsPlacementExist(string id) => _placements.ContainsKey(id);
 
@@ -86,7 +93,13 @@ public sealed class StandinAudioAds : IAudioAdsSdk
         if (_icon is null)
         {
             _icon = OverlayCanvas.Make("[standin] Sample audio ad", 30140);
-            var box = OverlayCanvas.Box(_icon, "Icon", new Vector2(0.4f, 0.07f), new Vector2(0.6f, 0.12f), new Colour(0.2f, 0.2f, 0.3f, 0.9f));
+            var box = OverlayCanvas.Box(
+                _icon,
+                "Icon",
+                new Vector2(0.4f, 0.07f),
+                new Vector2(0.6f, 0.12f),
+                new Colour(0.2f, 0.2f, 0.3f, 0.9f)
+            );
             OverlayCanvas.Label(box, "♪ Sample ad", 30, Colour.White);
             var sound = _icon.AddComponent<AudioSource>();
             sound.Clip = Resources.Load<SoundClip>("sounds/jingle.wav");

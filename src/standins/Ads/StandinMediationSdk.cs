@@ -167,7 +167,8 @@ public sealed class StandinMediationSdk(ProfileSource profiles, IForeignScreenHo
             }
         );
 
-    public void SetBannerBackgroundColor(string adUnitId, Colour colour) => Calls.Add("SetBannerBackgroundColor " + colour);
+    public void SetBannerBackgroundColor(string adUnitId, Colour colour) =>
+        Calls.Add("SetBannerBackgroundColor " + colour);
 
     public void SetBannerWidth(string adUnitId, float width) => Calls.Add("SetBannerWidth " + width);
 

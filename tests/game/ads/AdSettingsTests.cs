@@ -6,7 +6,13 @@ namespace Emberhoop.Game.Tests.Ads;
 
 public class AdSettingsTests
 {
-    private static AdNetworksSettings Settings(string[] banner, string bannerSingle, string[] inter, string interSingle, string[] rew)
+    private static AdNetworksSettings Settings(
+        string[] banner,
+        string bannerSingle,
+        string[] inter,
+        string interSingle,
+        string[] rew
+    )
     {
         var s = new AdNetworksSettings();
         s.banner.identifiersAndroid = [.. banner];
@@ -50,8 +56,13 @@ public class AdSettingsTests
     [InlineData(10, 11, 6, 6, true)]
     [InlineData(10, 11, 30, 5, false)]
     [InlineData(10, 11, 30, 6, true)]
-    public void The_daily_counter_resets_on_a_new_day_from_the_remote_hour(int set, int now, int hour, int hourNow, bool reset) =>
-        Assert.Equal(reset, AdsCounter.CheckResetCounters(set, now, hour, hourNow));
+    public void The_daily_counter_resets_on_a_new_day_from_the_remote_hour(
+        int set,
+        int now,
+        int hour,
+        int hourNow,
+        bool reset
+    ) => Assert.Equal(reset, AdsCounter.CheckResetCounters(set, now, hour, hourNow));
 
     [Fact]
     public void Formats_map_to_ad_types_in_order_and_icon_positions_fall_back_to_bottom_centre()

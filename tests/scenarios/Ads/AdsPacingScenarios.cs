@@ -31,7 +31,8 @@ public class AdsPacingScenarios
         game.Clock.Skip(TimeSpan.FromMinutes(2));
         AdNetworksManager.ShowInterstitialStandard();
         WatchAd(game);
-        var impressions = File.ReadAllLines(game.Standins.AppServices.AnalyticsPath).Where(l => l.Contains("ad_impression"));
+        var impressions = File.ReadAllLines(game.Standins.AppServices.AnalyticsPath)
+            .Where(l => l.Contains("ad_impression"));
         Assert.Contains(impressions, l => l.Contains("MaxAds") && l.Contains("standardInter"));
 
         Assert.True(game.FramesUntil(AdNetworksManager.IsInterstitialLoaded, 300));

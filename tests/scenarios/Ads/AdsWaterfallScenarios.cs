@@ -17,7 +17,10 @@ public class AdsWaterfallScenarios
         var calls = game.Standins.Ads.Mediation.Calls;
         Assert.Contains("LoadINTER sample-inter-medium", calls);
         // The first interstitial load of the process waited for a bid; later ones go straight to the SDK.
-        Assert.Single(game.Standins.Ads.HeaderBidding.Requests, r => r.Kind == "video" && r.Slot == "sample-slot-inter");
+        Assert.Single(
+            game.Standins.Ads.HeaderBidding.Requests,
+            r => r.Kind == "video" && r.Slot == "sample-slot-inter"
+        );
         game.Clock.Skip(TimeSpan.FromMinutes(3));
         AdNetworksManager.ShowInterstitialStandard();
         Assert.True(game.FramesUntil(() => game.AdScreen is not null, 30));

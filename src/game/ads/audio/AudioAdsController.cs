@@ -1,10 +1,10 @@
-using QzKit.UserConsent;
 using System.Collections;
 using System.Globalization;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
-using QzKit.FirebaseServices;
 using QzKit;
+using QzKit.FirebaseServices;
+using QzKit.UserConsent;
 
 namespace TembrixSDK.AudioAds;
 
@@ -20,22 +20,40 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
 
     private readonly FirebaseRemoteCachedValue<bool> isFeatureEnabled = new("audio_ads_enabled", true);
     private readonly FirebaseRemoteCachedValue<int> sessionsToApplyAudioAds = new("audio_ads_apply_after_session", 0);
-    private readonly FirebaseRemoteCachedValue<int> interstitialToShowBetweenAds = new("audio_ads_interstitials_between_ads", 3);
+    private readonly FirebaseRemoteCachedValue<int> interstitialToShowBetweenAds = new(
+        "audio_ads_interstitials_between_ads",
+        3
+    );
     private readonly FirebaseRemoteCachedValue<int> interstitialToShowForFirstSession = new(
         "audio_ads_interstitials_to_show_for_first_session",
         5
     );
-    private readonly FirebaseRemoteCachedValue<int> interstitialDelay = new("audio_ads_after_interstitials_showing_delay", 2);
-    private readonly FirebaseRemoteCachedValue<int> levelCompletionDelay = new("audio_ads_after_level_showing_delay", 2);
-    private readonly FirebaseRemoteCachedValue<int> levelCompletionToShowBetweenAds = new("audio_ads_level_completions_to_show", 1);
-    private readonly FirebaseRemoteCachedValue<int> minLevelToCompleteToShowAudioAds = new("audio_ads_min_level_to_show", 0);
+    private readonly FirebaseRemoteCachedValue<int> interstitialDelay = new(
+        "audio_ads_after_interstitials_showing_delay",
+        2
+    );
+    private readonly FirebaseRemoteCachedValue<int> levelCompletionDelay = new(
+        "audio_ads_after_level_showing_delay",
+        2
+    );
+    private readonly FirebaseRemoteCachedValue<int> levelCompletionToShowBetweenAds = new(
+        "audio_ads_level_completions_to_show",
+        1
+    );
+    private readonly FirebaseRemoteCachedValue<int> minLevelToCompleteToShowAudioAds = new(
+        "audio_ads_min_level_to_show",
+        0
+    );
     private readonly FirebaseRemoteCachedValue<int> minLevelToCompleteToShowAudioAdsForFirstSession = new(
         "audio_ads_min_level_to_show_for_first_session",
         5
     );
 
     // The app key's default is a setting, not a constant of the program.
-    private readonly FirebaseRemoteCachedValue<string> apiKey = new("odeeo_api_key", ServiceSettings.Get("audioAdsApiKey"));
+    private readonly FirebaseRemoteCachedValue<string> apiKey = new(
+        "odeeo_api_key",
+        ServiceSettings.Get("audioAdsApiKey")
+    );
     private readonly FirebaseRemoteCachedValue<string> iconId = new("odeeo_icon_id", "219263806");
     private readonly FirebaseRemoteCachedValue<string> bannerId = new("odeeo_banner_id", "");
     private readonly FirebaseRemoteCachedValue<string> rewardedIconId = new("odeeo_rewarded_icon_id", "");
@@ -44,12 +62,24 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
     private readonly FirebaseRemoteCachedValue<int> iconSize = new("odeeo_icon_size", 80);
     private readonly FirebaseRemoteCachedValue<int> iconOffsetX = new("odeeo_icon_offset_x", 0);
     private readonly FirebaseRemoteCachedValue<int> iconOffsetY = new("odeeo_icon_offset_y", 0);
-    private readonly FirebaseRemoteCachedValue<int> earlyInterCount = new("audio_ads_early_interstitials_between_ads", 0);
+    private readonly FirebaseRemoteCachedValue<int> earlyInterCount = new(
+        "audio_ads_early_interstitials_between_ads",
+        0
+    );
     private readonly FirebaseRemoteCachedValue<int> midInterCount = new("audio_ads_mid_interstitials_between_ads", 0);
-    private readonly FirebaseRemoteCachedValue<int> standardInterCount = new("audio_ads_stadard_interstitials_between_ads", 0);
-    private readonly FirebaseRemoteCachedValue<int> earlyInterDelay = new("audio_ads_after_early_interstitials_delay", 0);
+    private readonly FirebaseRemoteCachedValue<int> standardInterCount = new(
+        "audio_ads_stadard_interstitials_between_ads",
+        0
+    );
+    private readonly FirebaseRemoteCachedValue<int> earlyInterDelay = new(
+        "audio_ads_after_early_interstitials_delay",
+        0
+    );
     private readonly FirebaseRemoteCachedValue<int> midInterDelay = new("audio_ads_after_mid_interstitials_delay", 0);
-    private readonly FirebaseRemoteCachedValue<int> standardInterDelay = new("audio_ads_after_stadard_interstitials_delay", 0);
+    private readonly FirebaseRemoteCachedValue<int> standardInterDelay = new(
+        "audio_ads_after_stadard_interstitials_delay",
+        0
+    );
     private readonly FirebaseRemoteCachedValue<bool> isReScheduleToShorterDelay = new(
         "audio_ads_is_reschedule_to_shorter_delay",
         false
@@ -208,7 +238,12 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
 
     private void OnInitializationFailed(int param, string error) =>
         Log.Error(
-            Tag + string.Format("[OnInitializationFailed] OdeeoSdk initialization Failed with param: {0} and error: {1}", param, error)
+            Tag
+                + string.Format(
+                    "[OnInitializationFailed] OdeeoSdk initialization Failed with param: {0} and error: {1}",
+                    param,
+                    error
+                )
         );
 
     private static void OnImpression(AudioImpressionData data)

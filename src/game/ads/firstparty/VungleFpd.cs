@@ -43,10 +43,15 @@ public sealed class VungleFpdIntegration
                 !string.IsNullOrWhiteSpace(lft)
                 && decimal.TryParse(lft, NumberStyles.Number, CultureInfo.InvariantCulture, out var spend)
             )
+            {
+                Log("last 7 days spend " + spend.ToString(CultureInfo.InvariantCulture));
                 VungleFpd.SetLast7DaysTotalSpendUsd(spend);
+            }
         }
         IsReady = true;
     }
+
+    private static void Log(string message) => QzLogger.Log("[VungleFpd]: " + message);
 }
 
 /// <summary>The network's first-party-data plug-in behind the Java bridge: one setter per item.</summary>

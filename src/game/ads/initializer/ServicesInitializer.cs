@@ -1,8 +1,8 @@
-using QzKit.UserConsent;
 using System.Collections;
 using Emberhoop.Ports;
-using QzKit.FirebaseServices;
 using QzKit;
+using QzKit.FirebaseServices;
+using QzKit.UserConsent;
 
 /// <summary>
 /// Lets advertising start only after a fixed chain, each link tested once per frame and none timed out: consent

@@ -59,7 +59,8 @@ public sealed class AdLoader
         adType switch
         {
             AdUnitType.rewarded_video => AdPorts.Mediation.IsRewardedAdReady(Identifier),
-            AdUnitType.interstitial => AdNetworksManager.IsAdsAllowed() && AdPorts.Mediation.IsInterstitialReady(Identifier),
+            AdUnitType.interstitial => AdNetworksManager.IsAdsAllowed()
+                && AdPorts.Mediation.IsInterstitialReady(Identifier),
             _ => false,
         };
 
@@ -215,7 +216,9 @@ public sealed class AdLoader
     {
         if (calledWithTimestamp != loadingTimestamp)
         {
-            Log(string.Format("loadingTimestamp {0} != calledWithTimestamp {1}", loadingTimestamp, calledWithTimestamp));
+            Log(
+                string.Format("loadingTimestamp {0} != calledWithTimestamp {1}", loadingTimestamp, calledWithTimestamp)
+            );
             return;
         }
         if (!IsLoading)
@@ -256,10 +259,7 @@ public sealed class AdLoader
         IsLoading = false;
         var isConnection =
             !QzNetworking.isInternetConnectionAvailable
-            || (
-                error.Code == AdErrorInfo.NetworkError
-                && error.Message.Contains("timeout", StringComparison.Ordinal)
-            );
+            || (error.Code == AdErrorInfo.NetworkError && error.Message.Contains("timeout", StringComparison.Ordinal));
         if (isConnection)
         {
             Log("$Load failed due to connection issues - try to load again.");
@@ -331,5 +331,6 @@ public sealed class AdLoader
         onShowFail?.Invoke();
     }
 
-    private void Log(string message) => QzLogger.Log(string.Format("AdLoader {0} {1}: {2}", adType, Identifier, message));
+    private void Log(string message) =>
+        QzLogger.Log(string.Format("AdLoader {0} {1}: {2}", adType, Identifier, message));
 }

@@ -1,8 +1,8 @@
-using QzKit.UserConsent;
 using System.Collections;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
 using QzKit;
+using QzKit.UserConsent;
 
 /// <summary>
 /// The one entry point of the advertising layer: it starts the mediation SDK once with the resolved unit
@@ -122,7 +122,9 @@ public sealed class AdNetworksManager : SingletonMonoless<AdNetworksManager>
         if (n > 1 && dynamic)
         {
             Log(string.Format("Interstitials with dynamic ads [with {0} ids]", n));
-            interstitial = new MaxAdsInterstitialMultiAdUnit(settings.interstitial, AdServices).WithOnboarding(onboarding);
+            interstitial = new MaxAdsInterstitialMultiAdUnit(settings.interstitial, AdServices).WithOnboarding(
+                onboarding
+            );
         }
         else
         {
@@ -155,7 +157,9 @@ public sealed class AdNetworksManager : SingletonMonoless<AdNetworksManager>
         {
             if (DynamicAdsPreviousState)
             {
-                Log("Set 'dynamic_ads' to FALSE (previous state is true). Get remote values. Now its completly disabled.");
+                Log(
+                    "Set 'dynamic_ads' to FALSE (previous state is true). Get remote values. Now its completly disabled."
+                );
                 SetDynamicProperty(false);
                 DynamicAdsPreviousState = false;
             }
@@ -292,7 +296,7 @@ public sealed class AdNetworksManager : SingletonMonoless<AdNetworksManager>
         string placement
     )
     {
-        Log("Show Interstitial " + unitName + " " + placement);
+        Log("Show Interstitial ... " + unitName + " " + placement);
         if (Initialized)
             Self?.interstitial?.Show(onAdClosed, unitName, placement, isForced, isSkipTimersCheck);
     }
@@ -318,7 +322,8 @@ public sealed class AdNetworksManager : SingletonMonoless<AdNetworksManager>
     public static void ShowInterstitial(bool isForced, Action? onAdClosed) =>
         _ShowInterstitial(onAdClosed, "", isForced, false, "");
 
-    public static void ShowInterstitialNoTimers(string identifier) => _ShowInterstitial(null, identifier, false, true, "");
+    public static void ShowInterstitialNoTimers(string identifier) =>
+        _ShowInterstitial(null, identifier, false, true, "");
 
     public static void ShowInterstitialNoTimers(string identifier, Action? onClosed) =>
         _ShowInterstitial(onClosed, identifier, false, true, "");

@@ -44,7 +44,9 @@ public sealed class RewardedButtonSetter : SceneComponent
     {
         if (!isInited)
             return;
-        Apply(AdNetworksManager.Initialized && AdNetworksManager.RewardedVideoLoaded() && AdNetworksManager.IsCanShowAds);
+        Apply(
+            AdNetworksManager.Initialized && AdNetworksManager.RewardedVideoLoaded() && AdNetworksManager.IsCanShowAds
+        );
     }
 
     private void Apply(bool state)

@@ -142,7 +142,12 @@ public sealed class IntervalsSetting
         if (isInited)
             return;
         _intervalNormal = new RemoteInterval(KEY_REMOTE_INTER_DELAY, isRemote, remoteKeyCustom, delayBetweenAds);
-        _intervalFirst = new RemoteInterval(KEY_REMOTE_INTER_DELAY_FIRST, isRemoteFirst, remoteKeyFirstCustom, delayFirst);
+        _intervalFirst = new RemoteInterval(
+            KEY_REMOTE_INTER_DELAY_FIRST,
+            isRemoteFirst,
+            remoteKeyFirstCustom,
+            delayFirst
+        );
         isInited = true;
     }
 

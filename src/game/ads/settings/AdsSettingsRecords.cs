@@ -98,7 +98,8 @@ public abstract class AdUnitSettingBase : IAdUnitSettingBase
     public void CheckIdentifiersAndSet() =>
         identifiersAndroid = IsHasData(identifiersAndroid) ? GetValidIds(identifiersAndroid) : [identifierAndroid];
 
-    public static bool IsHasData(List<string>? ids) => ids is { Count: > 0 } && ids.Any(id => !string.IsNullOrEmpty(id));
+    public static bool IsHasData(List<string>? ids) =>
+        ids is { Count: > 0 } && ids.Any(id => !string.IsNullOrEmpty(id));
 
     public static List<string> GetValidIds(List<string> ids) =>
         ids.Where(id => !string.IsNullOrEmpty(id)).Distinct(StringComparer.Ordinal).ToList();
@@ -182,7 +183,14 @@ public static class AdNetworksSettingsExt
     public static List<string> GetExtraUnits(this AdNetworksSettings settings)
     {
         var extra = new List<string>();
-        foreach (AdUnitSettingBase unit in new AdUnitSettingBase[] { settings.banner, settings.interstitial, settings.rewarded })
+        foreach (
+            AdUnitSettingBase unit in new AdUnitSettingBase[]
+            {
+                settings.banner,
+                settings.interstitial,
+                settings.rewarded,
+            }
+        )
         {
             var ids = unit.Identifiers;
             if (ids.Count > 1)

@@ -1,8 +1,8 @@
-using QzKit.UserConsent;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Emberhoop.Engine;
 using QzKit;
+using QzKit.UserConsent;
 
 /// <summary>
 /// Replaces the settings' ad-unit ids by the server's before ads start: the server list, else the public
@@ -50,7 +50,11 @@ public sealed class RemoteAdUnitsInitializer
             RequestData();
             return;
         }
-        var url = UrlBuilder.Build(ServiceSettings.Url("userApiBaseUrl"), "quorra/users/adUnitIdsByGoogleAdId", Query());
+        var url = UrlBuilder.Build(
+            ServiceSettings.Url("userApiBaseUrl"),
+            "quorra/users/adUnitIdsByGoogleAdId",
+            Query()
+        );
         new QzWebRequest(url, OnDataRecieved, OnDataFailed).WithAuth().Run();
     }
 

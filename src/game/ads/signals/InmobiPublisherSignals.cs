@@ -1,4 +1,3 @@
-using QzKit.UserConsent;
 using System.Globalization;
 using Emberhoop.Ports;
 using InMobi.Ads;
@@ -6,6 +5,7 @@ using QzKit;
 using QzKit.InmobiPublisherSignals;
 using QzKit.InmobiPublisherSignals.Common;
 using QzKit.InmobiPublisherSignals.Helpers;
+using QzKit.UserConsent;
 
 namespace QzKit.InmobiPublisherSignals
 {

@@ -1,9 +1,9 @@
-using QzKit.UserConsent;
-using TembrixSDK;
 using System.Collections;
 using InMobi.Ads;
 using QzKit;
 using QzKit.InmobiPublisherSignals;
+using QzKit.UserConsent;
+using TembrixSDK;
 
 /// <summary>Hands the publisher signals to their SDK once consent is set, ads run and that SDK is up.</summary>
 public sealed class InmobiPublisherSignals : SingletonMonoless<InmobiPublisherSignals>

@@ -1,9 +1,9 @@
-using QzKit.UserConsent;
 using System.Collections;
 using System.Globalization;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
 using QzKit;
+using QzKit.UserConsent;
 
 /// <summary>
 /// App-open ads for highly trusted users, at the cold start (while the boot scene waits) and on a return from the

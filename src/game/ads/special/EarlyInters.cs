@@ -1,8 +1,8 @@
-using QzKit.UserConsent;
 using System.Collections;
 using System.Text.Json;
 using Emberhoop.Engine;
 using QzKit;
+using QzKit.UserConsent;
 
 /// <summary>
 /// One interstitial early in a launch, before normal pacing would allow it, when the reward platform's server
@@ -39,7 +39,8 @@ public sealed class EarlyInters : SingletonMonoless<EarlyInters>
 
     private static EarlyInters? Self => instance;
 
-    public static bool IsReadyToShow => Self is { } s && s.IsEarlyEnabled && s.isEarlySet && s.isEarlyShow && s.isTimerDone;
+    public static bool IsReadyToShow =>
+        Self is { } s && s.IsEarlyEnabled && s.isEarlySet && s.isEarlyShow && s.isTimerDone;
 
     public static bool IsInterShowedlready => Self?.isInterShowedAlready ?? false;
 
@@ -90,12 +91,14 @@ public sealed class EarlyInters : SingletonMonoless<EarlyInters>
         }
         Log(
             "[*] Remote behaviour is: "
-                + (_earlyBehaviourType!.Value switch
-                {
-                    2 => "Inter on timer is Disabled",
-                    1 => "Fire on timer forced",
-                    _ => "Default, no changes",
-                })
+                + (
+                    _earlyBehaviourType!.Value switch
+                    {
+                        2 => "Inter on timer is Disabled",
+                        1 => "Fire on timer forced",
+                        _ => "Default, no changes",
+                    }
+                )
         );
         if (_isRequestSended || _isDataRetrieved)
         {

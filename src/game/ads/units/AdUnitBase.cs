@@ -57,9 +57,11 @@ public abstract class AdUnit<T> : IAdUnit
         counterClick = new AdsCounter(settings.IdentifierSingle, "click");
         _unitType = tp;
         adUnit = this;
-        remoteShowCap = new AdUnitShowCapMultiKey(settings.IdentifierSingle, tp);
+        remoteShowCap = new AdUnitShowCapMultiKey(settings.IdentifierSingle, unitType);
         services = adServices;
     }
+
+    public AdUnitType unitType => _unitType;
 
     public string Identifier => settings.IdentifierSingle;
 

@@ -9,6 +9,10 @@ public static class AdsUtils
     public const string MESSAGE_ADS_NOT_READY = "Ads are not ready. Please wait and try again.";
     private const string SessionEndKey = "adnetwSessionEndTime";
 
+    // Kept for the other phone platform; nothing reads them here.
+    private static bool _isIosVersion;
+    private static bool _isIosVersionSet;
+
     private static bool _isAdsEnabled;
     private static bool _isAdsEnabledSet;
 
@@ -51,11 +55,12 @@ public static class AdsUtils
         return (int)Math.Round((now - end).TotalSeconds, MidpointRounding.ToEven);
     }
 
-    public static void ShowPopupAdsNotReady() => MobileNativePopupsController.instance.ShowMessage("", MESSAGE_ADS_NOT_READY, "Ok", null, null);
+    public static void ShowPopupAdsNotReady() =>
+        MobileNativePopupsController.instance.ShowMessage("", MESSAGE_ADS_NOT_READY, "Ok", null, null);
 
     public static void AudienceApplyLDU() => AdPorts.DataProcessing.SetDataProcessingOptions(["LDU"], 0, 0);
 
-    public static bool IsIos => false;
+    public static bool IsIos => _isIosVersionSet && _isIosVersion;
 
     public static bool IsAteAppliable => false;
 
@@ -69,9 +74,35 @@ public static class AdsUtils
     public static void FindAndProtectMaxSdkCallbacks(AdNetworksManager caller)
     {
         if (
-            EngineObject.FindAll<Transform>(true).Select(t => t.SceneObject).FirstOrDefault(o => o.Name == "MaxSdkCallbacks")
-            is { } callbacks
+            EngineObject
+                .FindAll<Transform>(true)
+                .Select(t => t.SceneObject)
+                .FirstOrDefault(o => o.Name == "MaxSdkCallbacks") is
+            { } callbacks
         )
             EngineObject.KeepAcrossScenes(callbacks);
+    }
+
+    /// <summary>The scene object bearing the name of a live object of the named type.</summary>
+    public static SceneObject? FindSceneObjectOfType(string typeName)
+    {
+        var type =
+            Type.GetType(typeName)
+            ?? AppDomain
+                .CurrentDomain.GetAssemblies()
+                .Select(a => a.GetType(typeName))
+                .FirstOrDefault(t => t is not null);
+        if (type is null)
+        {
+            Log.Error("No TYPE");
+            return null;
+        }
+        var live = EngineObject.FindAll<Component>(true).FirstOrDefault(c => type.IsInstanceOfType(c));
+        return live is null
+            ? null
+            : EngineObject
+                .FindAll<Transform>(true)
+                .Select(t => t.SceneObject)
+                .FirstOrDefault(o => o.Name == live.SceneObject.Name);
     }
 }

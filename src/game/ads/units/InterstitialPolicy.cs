@@ -121,9 +121,10 @@ public abstract class InterstitialAdUnitBase : AdUnit<SettingInterstitial>, IInt
             ShowAction(callback, name, placement);
             return;
         }
-        var timings = preset.isAdsBreakCustomTimings && preset.adsBreakTimings is not null
-            ? preset.adsBreakTimings
-            : LoadingScreenPopupSettings.i;
+        var timings =
+            preset.isAdsBreakCustomTimings && preset.adsBreakTimings is not null
+                ? preset.adsBreakTimings
+                : LoadingScreenPopupSettings.i;
         if (t.LogsPopupTimings)
         {
             Log("Show with ad-break-popup");

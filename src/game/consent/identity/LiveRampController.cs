@@ -1,7 +1,7 @@
-using InMobi.Ads;
 using System.Collections;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
+using InMobi.Ads;
 using QzKit.UnifiedId;
 using QzKit.UserConsent;
 

@@ -1,6 +1,6 @@
-using InMobi.Ads;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
+using InMobi.Ads;
 using QzKit.UserConsent;
 
 namespace QzKit.UnifiedId;
