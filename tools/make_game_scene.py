@@ -85,8 +85,8 @@ basket = {
                 {"type": "SpriteRenderer", "sprite": "art/basket/rim-back.svg", "sortingLayer": "Basket", "orderInLayer": 1}]},
             {"name": "RimFront", "position": [0, 0.02], "components": [
                 {"type": "SpriteRenderer", "sprite": "art/basket/rim-front.svg", "sortingLayer": "Front", "orderInLayer": 2}]},
-            {"name": "EdgeOut", "position": [-0.6, 0], "components": [{"type": "CircleCollider", "radius": 0.06, "bounciness": 0.35, "friction": 0.1}]},
-            {"name": "EdgeIn", "position": [0.6, 0], "components": [{"type": "CircleCollider", "radius": 0.06, "bounciness": 0.35, "friction": 0.1}]},
+            {"name": "EdgeOut", "position": [-0.6, 0], "components": [{"type": "CircleCollider", "radius": 0.06, "bounciness": 0.35, "friction": 0}]},
+            # No inner edge: beside the board it would make a pocket in which the ball could come to rest.
             {"name": "Net", "position": [0, -0.55], "components": [
                 {"type": "SpriteRenderer", "sprite": "art/basket/net.svg", "sortingLayer": "Basket", "orderInLayer": 0},
                 {"type": "ScaleAnimation", "_time": 0.35, "_pulse": [[0, 1], [0.25, 1.12], [1, 1]]}]},
@@ -164,7 +164,7 @@ objects = [
     {"id": "ceiling", "name": "Ceiling", "position": [0, 5.7], "components": [{"type": "BoxCollider", "size": [30, 1], "bounciness": 0.2}]},
     sprite("shadow", "art/ball/shadow.svg", [0, -3.83], "Default", 2, extra=[{"type": "Shadow", "maxHeight": 7, "_followTo": "#ball"}]),
     {"id": "ball", "name": "Ball", "position": [0, -3.5], "layer": "Ball", "components": [
-        {"type": "PhysicsBody", "Type": "Kinematic", "mass": 0.1, "gravityScale": 2.5, "angularDamping": 0.5, "continuous": True, "interpolate": True, "freezeRotation": True},
+        {"type": "PhysicsBody", "Type": "Kinematic", "mass": 0.1, "gravityScale": 2.5, "angularDamping": 0.5, "continuous": True, "interpolate": True, "freezeRotation": False},
         {"type": "CircleCollider", "radius": 0.35, "bounciness": 0.45, "friction": 0.2},
         {"type": "Ball", "jumpForce": 4, "sideForce": 1, "_rb": "#ball:PhysicsBody", "_spriteFire": "#ballFire:SpriteRenderer",
          "_fireSpriteOpacity": [[0, 0], [0.1, 0], [0.35, 0.85], [1, 1]], "_spinRoot": "#ballSpin",

@@ -42,6 +42,30 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
     private bool _subscribed;
 
     public int Perfects => _perfects;
+    public double? FirstDunkAt { get; private set; }
+    public double? PlayStartedAt { get; private set; }
+
+    // A person misjudges where the hoop is by a little, differently on each attempt.
+    private static readonly float AimError = EnvFloat("EH_BOT_AIM", 0.2f);
+    private float _aim;
+
+    private static float EnvFloat(string name, float fallback) =>
+        float.TryParse(
+            Environment.GetEnvironmentVariable(name),
+            System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture,
+            out var v
+        )
+            ? v
+            : fallback;
+
+    private float Gaussian()
+    {
+        var u = 1 - _random.NextDouble();
+        var w = _random.NextDouble();
+        return (float)(Math.Sqrt(-2 * Math.Log(u)) * Math.Cos(2 * Math.PI * w));
+    }
+
     public int Dunks { get; private set; }
     public int LastScore { get; private set; }
     public int BestLevel { get; private set; }
@@ -68,7 +92,10 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
         {
             gc.OnDunk += perfect =>
             {
+                if (Dunks == 0)
+                    FirstDunkAt = Now - (PlayStartedAt ?? Now);
                 Dunks++;
+                _aim = Gaussian() * AimError;
                 if (perfect)
                     _perfects++;
             };
@@ -82,6 +109,7 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
             PressScreenButton();
             return;
         }
+        PlayStartedAt ??= Now;
         if (StoppedTapping)
             return;
         if (Environment.GetEnvironmentVariable("EH_BOT_TRACE") == "1" && runtime.Time_Frame() % 6 == 0)
@@ -108,6 +136,10 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
     private void PressScreenButton()
     {
         var texts = runtime.DrawList.Texts;
+        if (Environment.GetEnvironmentVariable("EH_BOT_TRACE") == "1" && runtime.Time_Frame() % 60 == 0)
+            Console.Error.WriteLine(
+                $"screen t={Now:0.0} scene={Scenes.Active.Name} captured={runtime.Input.IsCaptured} texts=[{string.Join("|", texts.Select(t => t.Text))}]"
+            );
         foreach (var wanted in ScreenButtons)
         foreach (var (text, rect) in texts)
             if (text == wanted)
@@ -131,18 +163,22 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
         var rim = basket.Transform.Position;
         var dir = gc.isBasketRight ? 1f : -1f;
         // The rim's opening: the basket's root marks the ring, which reaches inward from the board.
-        var hoopX = rim.X;
+        var hoopX = rim.X + _aim;
         var g = PhysicsSettings.Gravity.Y * body.GravityScale;
         var jump = new Vector2(dir * ball.sideForce * 10, ball.jumpForce * 10) * TimeStateStep / body.Mass;
         if (Through(p, v, g, hoopX, rim.Y, out var _))
             return false;
         if (Through(p, jump, g, hoopX, rim.Y, out var _))
             return true;
-        // Keep the ball up and on its way: jump when it falls below the rim.
-        return v.Y <= 0 && p.Y < rim.Y - 0.2f;
+        // Near the hoop and above it: let it drop in.
+        if (MathF.Abs(p.X - hoopX) < 0.5f && p.Y > rim.Y - 1.2f && (v.Y < 0 || p.Y > rim.Y))
+            return false;
+        // Keep the ball up and on its way: jump when it falls below the height it needs.
+        return v.Y <= 0 && p.Y < rim.Y + Climb;
     }
 
     private const float TimeStateStep = 0.02f;
+    private static readonly float Climb = EnvFloat("EH_BOT_CLIMB", 0.6f);
 
     /// <summary>Follows a throw until it comes down to the rim's height; true when it falls inside the hoop.</summary>
     private static bool Through(Vector2 p, Vector2 v, float g, float hoopX, float rimY, out float when)

@@ -52,25 +52,27 @@ play.SetAction(result =>
     {
         var folder = result.GetValue(data) ?? Directory.CreateTempSubdirectory("eh-play-").FullName;
         var runSeed = result.GetValue(seed) + i;
-        var outcome = PlayRun.Run(
-            new LaunchOptions(
+        var screen = ParseSize(result.GetValue(size));
+        // Each run is a new launch: a fresh load context, as a new process would be.
+        var line = (string)
+            Isolation.Run(
+                "Emberhoop.Playtest.PlayRun",
+                nameof(PlayRun.RunJson),
                 folder,
                 result.GetValue(profile),
-                Parse(result.GetValue(server)),
-                ParseSize(result.GetValue(size))
-            ),
-            runSeed,
-            result.GetValue(dunks),
-            result.GetValue(shots)
-        );
-        Console.WriteLine(JsonSerializer.Serialize(outcome));
+                result.GetValue(server),
+                (int)screen.X,
+                (int)screen.Y,
+                runSeed,
+                result.GetValue(dunks),
+                result.GetValue(shots)
+            )!;
+        Console.WriteLine(line);
     }
     return 0;
 });
 root.Parse(args).Invoke();
 return 0;
-
-static Uri? Parse(string? url) => url is null ? null : new Uri(url);
 
 static Vector2 ParseSize(string? text)
 {
@@ -91,6 +93,48 @@ namespace Emberhoop.Playtest
     /// <summary>One launch, played by the bot from the first screen to the end of one run.</summary>
     internal static class PlayRun
     {
+        public static string RunJson(
+            string folder,
+            string? profile,
+            string? server,
+            int width,
+            int height,
+            int seed,
+            int dunkLimit,
+            string? shots
+        ) =>
+            Environment.GetEnvironmentVariable("EH_BOT_TRACE") == "1"
+                ? Trace()
+                    + JsonSerializer.Serialize(
+                        Run(
+                            new LaunchOptions(
+                                folder,
+                                profile,
+                                server is null ? null : new Uri(server),
+                                new Vector2(width, height)
+                            ),
+                            seed,
+                            dunkLimit,
+                            shots
+                        )
+                    )
+                : JsonSerializer.Serialize(
+                    Run(
+                        new LaunchOptions(
+                            folder,
+                            profile,
+                            server is null ? null : new Uri(server),
+                            new Vector2(width, height)
+                        ),
+                        seed,
+                        dunkLimit,
+                        shots
+                    )
+                );
+
+        private static string Trace() =>
+            $"[{System.Runtime.Loader.AssemblyLoadContext.GetLoadContext(typeof(GameplayController).Assembly)?.Name} {System.Runtime.Loader.AssemblyLoadContext.GetLoadContext(typeof(PlayRun).Assembly)?.Name}] ";
+
         public static RunOutcome Run(LaunchOptions options, int seed, int dunkLimit, string? shots)
         {
             var platform = new HeadlessGamePlatform(options.DataFolder);
@@ -112,6 +156,14 @@ namespace Emberhoop.Playtest
                 else if (played && gc.state == GameStates.MENU)
                     break;
             }
+            if (Environment.GetEnvironmentVariable("EH_BOT_STATS") == "1")
+                Console.Error.WriteLine(
+                    $"stats first={bot.FirstDunkAt?.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) ?? "none"}"
+                );
+            if (Environment.GetEnvironmentVariable("EH_BOT_TRACE") == "1")
+                Console.Error.WriteLine(
+                    $"run over: scene={Scenes.Active.Name} quitting={runtime.IsQuitting} gc={EngineObject.FindFirst<GameplayController>()?.state} frames={runtime.Clock.Elapsed.TotalSeconds * 60:0}"
+                );
             // Let the last requests of the run finish.
             for (var i = 0; i < 600 && runtime.Http.InFlight > 0; i++)
                 runtime.Frame();
