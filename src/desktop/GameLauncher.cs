@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
+using Emberhoop.Standins.Ads;
 using Emberhoop.Standins.AppServices;
 using Emberhoop.Standins.Consent;
 using Emberhoop.Standins.Identity;
@@ -40,6 +41,42 @@ internal sealed record LaunchStandins(
     public StandinNotifications Notifications { get; init; } = null!;
     public StandinIdentitySdk IdentitySdk { get; init; } = null!;
     public StandinIdentityPartners IdentityPartners { get; init; } = null!;
+    public AdStandins Ads { get; init; } = null!;
+}
+
+/// <summary>The ad SDKs of one launch and the host of their full-screen screens.</summary>
+internal sealed record AdStandins(
+    ForeignScreenHost Screens,
+    StandinMediationSdk Mediation,
+    StandinHeaderBidding HeaderBidding,
+    StandinAppOpenAds AppOpen,
+    StandinAudioAds AudioAds,
+    StandinSocialSdk Social,
+    StandinDataProcessing DataProcessing,
+    AdJavaClasses.Installed Java
+)
+{
+    public static AdStandins Install(ProfileSource profiles, StandinJavaBridge java)
+    {
+        var screens = new ForeignScreenHost();
+        var ads = new AdStandins(
+            screens,
+            new StandinMediationSdk(profiles, screens),
+            new StandinHeaderBidding(),
+            new StandinAppOpenAds(profiles, screens),
+            new StandinAudioAds(),
+            new StandinSocialSdk(),
+            new StandinDataProcessing(),
+            AdJavaClasses.Install(java)
+        );
+        AdPorts.Mediation = ads.Mediation;
+        AdPorts.HeaderBidding = ads.HeaderBidding;
+        AdPorts.AppOpen = ads.AppOpen;
+        AdPorts.AudioAds = ads.AudioAds;
+        AdPorts.Social = ads.Social;
+        AdPorts.DataProcessing = ads.DataProcessing;
+        return ads;
+    }
 }
 
 /// <summary>
@@ -85,6 +122,7 @@ internal static class GameLauncher
         var identityPartners = new StandinIdentityPartners();
         Ports.IdentityPorts.Sdk = identitySdk;
         Ports.IdentityPorts.Partners = identityPartners;
+        var ads = AdStandins.Install(profiles, java);
         // Without --server the platform's servers are answered inside this process, on a loopback port.
         var server = options.Server is null
             ? new LocalServer(profiles, ServerSettings.Load(ContentRoot), ServerModules(vpnServer, consentScreenServer))
@@ -122,6 +160,7 @@ internal static class GameLauncher
                 Notifications = notifications,
                 IdentitySdk = identitySdk,
                 IdentityPartners = identityPartners,
+                Ads = ads,
             }
         );
     }
@@ -139,6 +178,7 @@ internal static class GameLauncher
             new RewardGameEndpoints(),
             new RewardScoreEndpoints(),
             new RewardMetaEndpoints(),
+            new AdsEndpoints(),
         ];
 
     private static void ApplyNetwork(IAdjustablePlatform platform, Profile profile) =>

@@ -52,10 +52,11 @@ if (host is null)
 
 var platform = new DesktopPlatform(options.DataFolder);
 GameRuntime runtime;
+LaunchStandins standins;
 try
 {
     Log.AddSink(ConsoleLog.Write);
-    (runtime, _) = GameLauncher.Launch(
+    (runtime, standins) = GameLauncher.Launch(
         options,
         platform,
         new RealClock(),
@@ -76,7 +77,7 @@ catch (ContentException e)
     return 1;
 }
 await warmUp.ConfigureAwait(false);
-host.Run(runtime, stop.Token);
+host.Run(runtime, standins.Ads.Screens, stop.Token);
 return 0;
 
 namespace Emberhoop.Desktop

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberhoop.Desktop;
 using Emberhoop.Engine;
+using Emberhoop.Standins.Ads;
 
 namespace Emberhoop.Scenarios.Tests;
 
@@ -50,10 +51,31 @@ internal sealed class GameSession
         return new GameSession(runtime, standins, platform) { Clock = clock };
     }
 
+    /// <summary>A full-screen ad up now, or none; while one is up no game frame runs.</summary>
+    public SampleAdScreen? AdScreen => Standins.Ads.Screens.Current as SampleAdScreen;
+
+    private readonly DrawList _screenList = new();
+
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++)
+            Step();
+    }
+
+    /// <summary>One frame: of the game, or, while a full-screen ad is up, of that screen alone (1/60 s).</summary>
+    private void Step()
+    {
+        var screens = Standins.Ads.Screens;
+        if (screens.Enter(Runtime) is not { } screen)
+        {
             Runtime.Frame();
+            return;
+        }
+        Runtime.Options.Clock.AdvanceFrame();
+        screen.Frame((float)SteppedClock.FrameSeconds, []);
+        screen.Draw(_screenList, Runtime.ScreenSize);
+        if (screen.IsDone)
+            screens.Leave(Runtime);
     }
 
     /// <summary>Runs frames until the condition holds; false when it did not within the limit.</summary>
@@ -63,7 +85,7 @@ internal sealed class GameSession
         {
             if (condition())
                 return true;
-            Runtime.Frame();
+            Step();
         }
         return condition();
     }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Emberhoop.Desktop.Drawing;
 using Emberhoop.Desktop.Sound;
 using Emberhoop.Engine;
+using Emberhoop.Ports;
+using Emberhoop.Standins.Ads;
 using SDL;
 using static SDL.SDL3;
 
@@ -141,11 +143,24 @@ internal sealed unsafe class DesktopHost : IDisposable
     public nint WindowId => (nint)SDL_GetWindowID(_window);
 
     /// <summary>Runs frames until the game quits, the window closes or the stop is signalled.</summary>
-    public void Run(GameRuntime runtime, CancellationToken stop)
+    public void Run(GameRuntime runtime, CancellationToken stop) => Run(runtime, new ForeignScreenHost(), stop);
+
+    public void Run(GameRuntime runtime, ForeignScreenHost screens, CancellationToken stop)
     {
         var lastFrame = SDL_GetTicksNS();
         while (!runtime.IsQuitting)
         {
+            if (screens.Enter(runtime) is { } screen)
+            {
+                if (!RunForeign(runtime, screen, stop))
+                {
+                    runtime.Quit();
+                    break;
+                }
+                screens.Leave(runtime);
+                lastFrame = SDL_GetTicksNS();
+                continue;
+            }
             if (stop.IsCancellationRequested)
             {
                 runtime.Quit();
@@ -171,6 +186,52 @@ internal sealed unsafe class DesktopHost : IDisposable
             }
             lastFrame = SDL_GetTicksNS();
         }
+    }
+
+    /// <summary>
+    /// A full-screen ad is another screen: only it is driven and drawn, with the window's pointer and keys;
+    /// the window's focus and minimise events are held back. False when the window was closed.
+    /// </summary>
+    private bool RunForeign(GameRuntime runtime, IForeignScreen screen, CancellationToken stop)
+    {
+        var list = new DrawList();
+        var last = SDL_GetTicksNS();
+        var input = new List<InputEvent>();
+        while (!screen.IsDone)
+        {
+            if (stop.IsCancellationRequested)
+                return false;
+            input.Clear();
+            SDL_Event e;
+            var any = SDL_WaitEventTimeout(&e, 16);
+            while (any)
+            {
+                switch (e.Type)
+                {
+                    case SDL_EventType.SDL_EVENT_QUIT:
+                    case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                        return false;
+                    case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.button == 1:
+                        input.Add(new InputEvent(InputEventKind.PointerDown, ToScreen(e.button.x, e.button.y)));
+                        break;
+                    case SDL_EventType.SDL_EVENT_KEY_DOWN when ToKey(e.key.key) is Key.Escape or Key.Back:
+                        input.Add(new InputEvent(InputEventKind.KeyDown, Key: ToKey(e.key.key)));
+                        break;
+                }
+                any = SDL_PollEvent(&e);
+            }
+            var now = SDL_GetTicksNS();
+            screen.Frame((now - last) / 1e9f, input);
+            last = now;
+            int w,
+                h;
+            SDL_GetWindowSizeInPixels(_window, &w, &h);
+            _drawer.Fit(new Vector2(w, h), _screen);
+            screen.Draw(list, _screen);
+            _drawer.Draw(list, _screen);
+            SDL_RenderPresent(_renderer);
+        }
+        return true;
     }
 
     private static int GameTimeTarget() => GameTime.TargetFrameRate > 0 ? GameTime.TargetFrameRate : 60;

@@ -71,10 +71,8 @@ public class IdentityScenarios
     internal static void UnifiedIdLifecycle(string data)
     {
         var (game, calls) = Launch(data, """{ "remoteConfig": { "unified_id_enabled": "true" } }""");
-        game.Frames(60);
-        Assert.Empty(calls.Calls);
-        UserConsentController.AskConsent();
-        Assert.True(game.FramesUntil(() => calls.Calls.Count > 0, 60));
+        // The services initializer asks for consent as soon as the region is known; the calls follow it.
+        Assert.True(game.FramesUntil(() => calls.Calls.Count > 0, 120));
         calls.Calls[0].Ok(new UnifiedIdStatusResponse { shouldUseUnifiedId = true });
         Assert.Equal(["uidStatus", "uidToken"], calls.Names);
         calls.Calls[1].Ok(Token("tok-1", TimeSpan.FromHours(1), TimeSpan.FromDays(1)));

@@ -1,6 +1,7 @@
 using System.Collections;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
+using InMobi.Ads;
 using QzKit.UnifiedId;
 using QzKit.UserConsent;
 

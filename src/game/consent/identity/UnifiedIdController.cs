@@ -1,5 +1,6 @@
 using Emberhoop.Engine;
 using Emberhoop.Ports;
+using InMobi.Ads;
 using QzKit.UserConsent;
 
 namespace QzKit.UnifiedId;

@@ -3,7 +3,7 @@ namespace TembrixSDK
     /// <summary>The reward SDK's ad calls, each forwarded to the ad manager or the early interstitial.</summary>
     public static class TembrixADS
     {
-        public static bool IsInitialized => AdNetworksManager.IsInitialized;
+        public static bool IsInitialized => AdNetworksManager.Initialized;
 
         public static void ShowBanner(string unitName, string placement, bool isForced) =>
             AdNetworksManager.ShowBanner(unitName, placement, isForced);
@@ -21,7 +21,7 @@ namespace TembrixSDK
 
         public static void ShowInterstitialStandard() => AdNetworksManager.ShowInterstitialStandard();
 
-        public static bool IsShowingInterstitial() => AdNetworksManager.IsShowingInterstitial();
+        public static bool IsShowingInterstitial() => AdNetworksManager.IsShowingInterstitial;
 
         public static bool IsInterstitialLoaded() => AdNetworksManager.IsInterstitialLoaded();
 
@@ -58,13 +58,14 @@ namespace TembrixSDK
 
         public static bool IsEarlyInterShowedlready => EarlyInters.IsInterShowedlready;
 
-        public static bool IsEarlyAllowed() => EarlyInters.IsAdsAllowed();
+        public static bool IsEarlyAllowed() => EarlyInters.instance?.IsAdsAllowed() ?? true;
 
         public static void ShowInterstitialEarly() => EarlyInters.ShowInter();
 
-        public static void AddEarlyAllowChecker(Func<bool> condition) => EarlyInters.AddAdsAllowChecker(condition);
+        public static void AddEarlyAllowChecker(Func<bool> condition) =>
+            EarlyInters.instance?.AddAdsAllowChecker(condition);
 
         public static void RemoveEarlyAllowChecker(Func<bool> condition) =>
-            EarlyInters.RemoveAdsAllowChecker(condition);
+            EarlyInters.instance?.RemoveAdsAllowChecker(condition);
     }
 }

@@ -62,7 +62,7 @@ namespace Tembrix.Meta
                 if (AdNetworksManager.instance is not null)
                     AdNetworksManager.RemoveAdsAllowChecker(_isIntersGranted);
                 if (EarlyInters.instance is not null)
-                    EarlyInters.RemoveAdsAllowChecker(_isIntersGranted);
+                    EarlyInters.instance?.RemoveAdsAllowChecker(_isIntersGranted);
             }
             coinBoosterHandler.Dispose();
         }
@@ -100,7 +100,7 @@ namespace Tembrix.Meta
             yield return new WaitUntil(() => EarlyInters.instance is not null);
             if (!_earlyCheckerAdded)
             {
-                EarlyInters.AddAdsAllowChecker(_isIntersGranted);
+                EarlyInters.instance!.AddAdsAllowChecker(_isIntersGranted);
                 _earlyCheckerAdded = true;
             }
         }
@@ -142,7 +142,7 @@ namespace Tembrix.Meta
                 return;
             }
             if (CoinBoosterPopup.Show())
-                EarlyInters.TimerPaused = true;
+                EarlyInters.instance?.TimerPaused = true;
         }
 
         private IEnumerator ShowWhenConfigured()
@@ -153,11 +153,10 @@ namespace Tembrix.Meta
             ShowBoosterPopup();
         }
 
-        public void ShowConfirmationPopup() =>
-            CoinBoosterConfirmationPopup.Show(() => EarlyInters.TimerPaused = false, 3f);
+        public void ShowConfirmationPopup() => CoinBoosterConfirmationPopup.Show(ResumeEarlyTimer, 3f);
 
         /// <summary>The offer was turned down, or its ad gave no reward: the early interstitial's timer runs again.</summary>
-        internal static void ResumeEarlyTimer() => EarlyInters.TimerPaused = false;
+        internal static void ResumeEarlyTimer() => EarlyInters.instance?.TimerPaused = false;
 
         public void SendBoosterAnalyticsEvent() =>
             FirebaseLogger.SubmitCustomStats(

@@ -1,0 +1,150 @@
+using Emberhoop.Engine;
+using Emberhoop.Ports;
+using QzKit;
+
+/// <summary>Interstitials through a waterfall over every id of the interstitial settings.</summary>
+public sealed class MaxAdsInterstitialMultiAdUnit(SettingInterstitial settings, AdUnitServices services)
+    : InterstitialAdUnitBase(settings, services)
+{
+    private static readonly InterstitialTexts texts = new(
+        Show: "Show...",
+        NotAllowedByOnboarding: null,
+        NotAllowedByConditions: "Can't show ads - not allowed by conditions",
+        AlreadyShowing: "Can't show ads - already showing ads o__0",
+        NotAllowedByIntervals: null,
+        TooManyCalls: "Can't show - too many calls",
+        ShowNow: "ShowAds!",
+        LogsPopupTimings: true
+    );
+
+    private AdRotator? rotator;
+
+    public static event Action OnStartShowing = delegate { };
+
+    protected override InterstitialTexts Texts => texts;
+
+    public AdRotator? Rotator => rotator;
+
+    private static IFullscreenAdEvents Events => AdPorts.Mediation.Interstitial;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        timeFail = DateTime.MinValue;
+        settings.CheckIdentifiersAndSet();
+        rotator = new AdRotator([.. settings.Identifiers], AdUnitType.interstitial);
+        Log("Init interstitial");
+        Log("Subscribe events");
+        Events.OnAdDisplayedEvent += OnDisplayedEvent;
+        Events.OnAdClickedEvent += OnClicked;
+        Events.OnAdHiddenEvent += OnHidden;
+        LifecycleEventHub.OnPauseChangedEvent += OnPause;
+        rotator.OnAdLoadedEvent += OnLoaded;
+        rotator.OnAdLoadFailedEvent += OnLoadFailed;
+        rotator.OnAdDisplayFailedEvent += OnDisplayFailed;
+        status = AdStatus.NOT_LOADED;
+        Load();
+    }
+
+    public override void Dispose()
+    {
+        Events.OnAdDisplayedEvent -= OnDisplayedEvent;
+        Events.OnAdClickedEvent -= OnClicked;
+        Events.OnAdHiddenEvent -= OnHidden;
+        LifecycleEventHub.OnPauseChangedEvent -= OnPause;
+        if (rotator is null)
+            return;
+        rotator.OnAdLoadedEvent -= OnLoaded;
+        rotator.OnAdLoadFailedEvent -= OnLoadFailed;
+        rotator.OnAdDisplayFailedEvent -= OnDisplayFailed;
+    }
+
+    public override void Load()
+    {
+        Log("Load");
+        if (status != AdStatus.NOT_LOADED)
+            return;
+        status = AdStatus.LOADING;
+        rotator?.Load();
+    }
+
+    public override bool IsLoaded => rotator?.IsLoaded ?? false;
+
+    public override bool IsReady(string name) =>
+        IsAllowedByDailyCap && IsAllowedByIntervals(name) && AdNetworksManager.IsAdsAllowed();
+
+    protected override void ShowAction(Action? callback, string name, string placement)
+    {
+        Log("SHOW AFTER spinner");
+        _callback = callback;
+        _lastShowedName = name;
+        Log(
+            string.Format(
+                "Show mInter! status:{0} aftInter:{1} aftRew:{2} rewStat:{3}",
+                status,
+                AdsIntervals.secondsAfterLastAds,
+                AdsIntervals.secondsAfterRewarded,
+                RewardedStatusName()
+            )
+        );
+        status = AdStatus.SHOWING;
+        OnStartShowing();
+        Log(string.IsNullOrEmpty(placement) ? "Show inter." : "Show with placements: " + placement);
+        timeShow = GameTime.Now;
+        rotator?.Show(placement);
+        ScheduleUnstuck();
+    }
+
+    protected override void LoadOnResumeFirst()
+    {
+        if (IsAllowedByDailyCap)
+            Load();
+    }
+
+    private void OnLoaded()
+    {
+        Log("event: Inter loaded");
+        status = AdStatus.LOADED;
+    }
+
+    private void OnLoadFailed()
+    {
+        Log("event: Load failed");
+        status = AdStatus.NOT_LOADED;
+        Load();
+    }
+
+    private void OnDisplayFailed()
+    {
+        Log("event: Failed to display!");
+        IosCompabilityController.StartAudio();
+        status = AdStatus.NOT_LOADED;
+        Load();
+    }
+
+    private bool IsRotated(string id) => rotator?.IsThisAdUnit(id) ?? false;
+
+    private void OnDisplayedEvent(string id, AdInfo info)
+    {
+        if (IsRotated(id))
+            OnDisplayed();
+    }
+
+    private void OnClicked(string id, AdInfo info)
+    {
+        if (!IsRotated(id))
+            return;
+        counterClick.Add();
+        Log("event: Clicked");
+    }
+
+    private void OnHidden(string id, AdInfo info)
+    {
+        if (!IsRotated(id))
+            return;
+        Log("event: HIDDEN ADS AT ");
+        status = AdStatus.NOT_LOADED;
+        Load();
+        IosCompabilityController.StartAudio();
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Emberhoop.Engine;
+using Emberhoop.Ports;
+
+namespace Emberhoop.Standins.Ads;
+
+/// <summary>
+/// Audio ads on this machine: an icon marked "Sample ad" with a short jingle; an ad plays for a few seconds and
+/// then reports its impression.
+/// </summary>
+public sealed class StandinAudioAds : IAudioAdsSdk
+{
+    public const float PlaySeconds = 3f;
+
+    private readonly Dictionary<string, (AudioPlacementType Type, Placement Callbacks)> _placements = [];
+    private SceneObject? _icon;
+    private bool _playing;
+
+    public event Action OnInitializationSuccess = delegate { };
+    public event Action<int, string> OnInitializationFailed = delegate { };
+
+    public string? ApiKey { get; private set; }
+    public string? PublisherUserId { get; private set; }
+    public bool? DoNotSell { get; private set; }
+    public List<string> Shown { get; } = [];
+    public Dictionary<string, (AudioIconPosition Position, int X, int Y, int Size)> Icons { get; } = [];
+
+    public void SetDoNotSell(bool doNotSell) => DoNotSell = doNotSell;
+
+    public void SetLogLevelNone() { }
+
+    public void Initialize(string apiKey)
+    {
+        ApiKey = apiKey;
+        StandinScheduler.After(0.3f, () => OnInitializationSuccess());
+    }
+
+    public void SetPublisherUserId(string userId) => PublisherUserId = userId;
+
+    public void OnApplicationPause(bool paused) { }
+
+    public void CreateAudioBannerAd(string id) => _placements[id] = (AudioPlacementType.AudioBanner, new Placement());
+
+    public void CreateRewardedAudioBannerAd(string id) =>
+        _placements[id] = (AudioPlacementType.RewardedAudioBanner, new Placement());
+
+    public void CreateAudioIconAd(string id) => _placements[id] = (AudioPlacementType.AudioIcon, new Placement());
+
+    public void CreateRewardedAudioIconAd(string id) =>
+        _placements[id] = (AudioPlacementType.RewardedAudioIcon, new Placement());
+
+    public void SetIconPosition(string id, AudioIconPosition position, int x, int y) =>
+        Icons[id] = (position, x, y, Icons.TryGetValue(id, out var i) ? i.Size : 0);
+
+    public void SetIconSize(string id, int size) =>
+        Icons[id] = Icons.TryGetValue(id, out var i)
+            ? i with
+            {
+                Size = size,
+            }
+            : (AudioIconPosition.BottomCenter, 0, 0, size);
+
+    public bool IsPlacementExist(string id) => _placements.ContainsKey(id);
+
+    public IAudioAdPlacement GetPlacement(string id) => _placements[id].Callbacks;
+
+    public bool IsAdAvailable(string id) => _placements.ContainsKey(id);
+
+    public bool IsAnyAdPlaying() => _playing;
+
+    public void ShowAd(string id)
+    {
+        if (!_placements.TryGetValue(id, out var p))
+            return;
+        Shown.Add(id);
+        _playing = true;
+        ShowIcon();
+        p.Callbacks.RaiseShow();
+        StandinScheduler.After(
+            PlaySeconds,
+            () =>
+            {
+                _playing = false;
+                _icon?.SetActive(false);
+                p.Callbacks.RaiseImpression(new AudioImpressionData(p.Type, id, 0.001));
+                p.Callbacks.RaiseClose(AudioCloseReason.Finished);
+            }
+        );
+    }
+
+    private void ShowIcon()
+    {
+        if (_icon is null)
+        {
+            _icon = OverlayCanvas.Make("[standin] Sample audio ad", 30140);
+            var box = OverlayCanvas.Box(
+                _icon,
+                "Icon",
+                new Vector2(0.4f, 0.07f),
+                new Vector2(0.6f, 0.12f),
+                new Colour(0.2f, 0.2f, 0.3f, 0.9f)
+            );
+            OverlayCanvas.Label(box, "♪ Sample ad", 30, Colour.White);
+            var sound = _icon.AddComponent<AudioSource>();
+            sound.Clip = Resources.Load<SoundClip>("sounds/jingle.wav");
+        }
+        _icon.SetActive(true);
+        _icon.GetComponent<AudioSource>()?.Play();
+    }
+
+    public void RemoveAd(string id) => _placements.Remove(id);
+
+    public sealed class Placement : IAudioAdPlacement
+    {
+        public event Action<bool> OnAvailabilityChanged = delegate { };
+        public event Action OnShow = delegate { };
+        public event Action<AudioCloseReason> OnClose = delegate { };
+        public event Action<AudioImpressionData> OnImpression = delegate { };
+        public event Action<string, AudioShowFailReason, string> OnShowFailed = delegate { };
+
+        internal void RaiseShow() => OnShow();
+
+        internal void RaiseClose(AudioCloseReason r) => OnClose(r);
+
+        internal void RaiseImpression(AudioImpressionData d) => OnImpression(d);
+
+        internal void RaiseAvailability(bool a) => OnAvailabilityChanged(a);
+
+        internal void RaiseShowFailed(string id, AudioShowFailReason r, string d) => OnShowFailed(id, r, d);
+    }
+}

@@ -1,0 +1,103 @@
+using Emberhoop.Engine;
+
+namespace Emberhoop.Scenarios.Tests.Ads;
+
+/// <summary>What a player meets of the pacing: no interstitial early, none close to another, an ad break.</summary>
+public class AdsPacingScenarios
+{
+    private const string Type = "Emberhoop.Scenarios.Tests.Ads.AdsPacingScenarios";
+
+    private static void WatchAd(GameSession game)
+    {
+        Assert.True(game.FramesUntil(() => game.AdScreen is not null, 400), "no ad came up");
+        game.Frames(130);
+        game.AdScreen!.PressClose();
+        game.Frames(3);
+        Assert.Null(game.AdScreen);
+    }
+
+    [Fact]
+    public void Interstitials_wait_two_minutes_then_ninety_seconds_and_a_mid_game_one_five_minutes() =>
+        Scenario.Run(Type, nameof(Pacing), GameSession.NewDataFolder());
+
+    internal static void Pacing(string data)
+    {
+        var game = AdsFaultScenarios.Started(data);
+        Assert.True(game.FramesUntil(AdNetworksManager.IsInterstitialLoaded, 300));
+        AdNetworksManager.ShowInterstitialStandard();
+        game.Frames(30);
+        Assert.Null(game.AdScreen);
+
+        game.Clock.Skip(TimeSpan.FromMinutes(2));
+        AdNetworksManager.ShowInterstitialStandard();
+        WatchAd(game);
+        var impressions = File.ReadAllLines(game.Standins.AppServices.AnalyticsPath)
+            .Where(l => l.Contains("ad_impression"));
+        Assert.Contains(impressions, l => l.Contains("MaxAds") && l.Contains("standardInter"));
+
+        Assert.True(game.FramesUntil(AdNetworksManager.IsInterstitialLoaded, 300));
+        game.Clock.Skip(TimeSpan.FromSeconds(80));
+        Assert.False(AdNetworksManager.IsInterstitialLoadedAndReady(""));
+        game.Clock.Skip(TimeSpan.FromSeconds(10));
+        Assert.True(AdNetworksManager.IsInterstitialLoadedAndReady(""));
+        Assert.False(AdNetworksManager.IsInterstitialLoadedAndReady("midgame"));
+        game.Clock.Skip(TimeSpan.FromMinutes(4));
+        Assert.True(AdNetworksManager.IsInterstitialLoadedAndReady("midgame"));
+        game.Quit();
+    }
+
+    [Fact]
+    public void A_mid_game_interstitial_counts_down_its_ad_break_with_time_stopped_then_shows() =>
+        Scenario.Run(Type, nameof(AdBreak), GameSession.NewDataFolder());
+
+    internal static void AdBreak(string data)
+    {
+        var game = AdsFaultScenarios.Started(data);
+        Assert.True(game.FramesUntil(AdNetworksManager.IsInterstitialLoaded, 300));
+        game.Clock.Skip(TimeSpan.FromMinutes(6));
+        GameTime.TimeScale = 1;
+        AdNetworksManager.ShowInterstitialMidgame();
+        game.Frames(2);
+        var popup = LoadingScreenPopup.instance;
+        Assert.True(popup.State);
+        Assert.Equal(0, GameTime.TimeScale);
+        Assert.Null(game.AdScreen);
+        WatchAd(game);
+        game.Frames(2);
+        Assert.False(popup.State);
+        Assert.Equal(1, GameTime.TimeScale);
+        game.Quit();
+    }
+
+    [Theory]
+    [InlineData(1f, null, 1f)]
+    [InlineData(0f, null, 0f)]
+    [InlineData(1f, GameStates.PAUSE, 0f)]
+    [InlineData(1f, GameStates.PLAY, 1f)]
+    public void The_ad_break_gives_back_only_the_time_it_stopped_and_follows_the_game_state(
+        float before,
+        GameStates? during,
+        float after
+    ) => Scenario.Run(Type, nameof(TimeBack), GameSession.NewDataFolder(), before, during?.ToString() ?? "", after);
+
+    internal static void TimeBack(string data, float before, string during, float after)
+    {
+        var game = GameSession.Launch(data);
+        Assert.True(game.FramesUntil(() => EngineObject.FindFirst<GameplayController>() is not null, 900));
+        var popup = LoadingScreenPopup.instance;
+        GameTime.TimeScale = before;
+        popup.State = true;
+        Assert.Equal(0, GameTime.TimeScale);
+        if (during.Length > 0)
+        {
+            var gameplay = EngineObject.FindFirst<GameplayController>()!;
+            gameplay.ChangeState(GameStates.PLAY);
+            if (during == nameof(GameStates.PAUSE))
+                gameplay.ChangeState(GameStates.PAUSE);
+            GameTime.TimeScale = 0;
+        }
+        popup.State = false;
+        Assert.Equal(after, GameTime.TimeScale);
+        game.Quit();
+    }
+}

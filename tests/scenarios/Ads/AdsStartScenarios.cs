@@ -1,0 +1,57 @@
+using Emberhoop.Standins.Server;
+
+namespace Emberhoop.Scenarios.Tests.Ads;
+
+public class AdsStartScenarios
+{
+    private const string Type = "Emberhoop.Scenarios.Tests.Ads.AdsStartScenarios";
+
+    [Fact]
+    public void Ads_start_with_the_servers_ids_and_show_the_banner_and_a_rewarded_video_that_pays_when_watched() =>
+        Scenario.Run(Type, nameof(StartAndReward), GameSession.NewDataFolder());
+
+    internal static void StartAndReward(string data)
+    {
+        var game = GameSession.Launch(data);
+        Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 600), "ads never started");
+        var ads = game.Standins.Ads;
+        Assert.Equal(
+            ["sample-banner", "sample-inter-high", "sample-inter-medium", "sample-inter", "sample-rewarded"],
+            ads.Mediation.InitializedUnits
+        );
+        Assert.IsType<MaxAdsInterstitialMultiAdUnit>(AdNetworksManager.Interstitial);
+        Assert.Equal("true", ads.Mediation.ExtraParameters["sample-inter/disable_auto_retries"]);
+        Assert.True(game.FramesUntil(() => ads.Mediation.BannerVisible, 120));
+        Assert.True(game.FramesUntil(AdNetworksManager.RewardedVideoLoaded, 120));
+
+        bool? paid = null;
+        AdNetworksManager.ShowRewardedVideo(r => paid = r, "", false, "secondChance");
+        game.Frames(1);
+        var screen = game.AdScreen;
+        Assert.NotNull(screen);
+        Assert.Contains(screen.Texts, t => t.Text == "Sample ad");
+        var frameBefore = Emberhoop.Engine.GameTime.FrameCount;
+        game.Frames(200);
+        // The ad ran alone: no game frame, and the game's answer waits for its return.
+        Assert.Equal(frameBefore, Emberhoop.Engine.GameTime.FrameCount);
+        Assert.Null(paid);
+        screen.PressClose();
+        game.Frames(3);
+        Assert.Null(game.AdScreen);
+        Assert.True(paid);
+        game.Quit();
+    }
+
+    [Fact]
+    public void A_server_answer_that_does_not_parse_falls_back_to_the_public_file() =>
+        Scenario.Run(Type, nameof(FallbackFile), GameSession.NewDataFolder());
+
+    internal static void FallbackFile(string data)
+    {
+        var game = GameSession.Launch(data);
+        game.Standins.Server!.Faults.Set(AdsEndpoints.AdUnitIdsPath, new Fault(FaultKind.NotJson));
+        Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 600), "ads never started");
+        Assert.Equal("fallback-sample-rewarded", AdNetworksManager.Rewarded!.Identifier);
+        game.Quit();
+    }
+}
