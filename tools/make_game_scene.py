@@ -291,7 +291,7 @@ settings = ui("panelSettings", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.
 # The coin booster: a draggable button at the right edge, shown by the reward layer while a booster can be offered.
 booster_button = {'id': 'boosterButton',
  'name': 'CoinBoosterButton',
- 'rect': {'anchor': 'right', 'position': [-110, 260], 'size': [190, 190]},
+ 'rect': {'anchor': 'topLeft', 'position': [60, -370], 'size': [170, 170]},
  'components': [{'type': 'Animator', 'controller': 'assets/reward/BoosterButtonAnimator.json', 'updateMode': 'UnscaledTime'},
                 {'type': 'Draggable', 'rect': '#boosterButton:LayoutRect', 'safeAreaRect': '#safe:LayoutRect'},
                 {'type': 'CoinBoosterButton',

@@ -13,6 +13,21 @@ public sealed record TcfData(IReadOnlyList<TcfVendor> Vendors, string TcString);
 
 public sealed record UsPrivacyData(string UspString, bool OptedOut);
 
+/// <summary>The operating system's answer to the tracking-permission prompt, named as the platform names it.</summary>
+public enum AuthorizationStatus
+{
+    NOT_DETERMINED,
+    RESTRICTED,
+    DENIED,
+    AUTHORIZED,
+}
+
+/// <summary>One language's text of the tracking-permission prompt.</summary>
+public sealed record TrackingPromptLine(string Language, string Message);
+
+/// <summary>The texts the consent platform puts in the tracking-permission prompt.</summary>
+public sealed record TrackingPromptTexts(string EnglishDefault, IReadOnlyList<TrackingPromptLine> Messages);
+
 /// <summary>
 /// The consent-management platform: it loads the app's ruleset, shows its first layer and remembers the
 /// user's answers. Its callbacks arrive on the main thread.
@@ -23,6 +38,9 @@ public interface IConsentPlatform
     bool ConsentMediation { get; set; }
     bool DebugMode { get; set; }
     bool IsInitialized { get; }
+
+    /// <summary>The prompt texts of the other phone platform's tracking permission; none until the app sets them.</summary>
+    TrackingPromptTexts? TrackingPromptTexts { get; set; }
 
     void Initialize(Action<ConsentReadyStatus> onReady, Action<string> onError);
 

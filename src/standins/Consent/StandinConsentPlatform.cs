@@ -42,6 +42,8 @@ public sealed class StandinConsentPlatform(ProfileSource profiles, string dataFo
     public bool DebugMode { get; set; }
     public bool IsInitialized { get; private set; }
 
+    public TrackingPromptTexts? TrackingPromptTexts { get; set; }
+
     /// <summary>The sheet while it is shown, for the tests and the bot.</summary>
     public ConsentSheet? Sheet { get; private set; }
 

@@ -20,6 +20,7 @@ public sealed class GDPRConsentProvider : IConsentProvider
     public static string URL_ZORVIK => ServiceSettings.Url("studioConsentTextsUrl");
     public static string URL_HGV => ServiceSettings.Url("partnerConsentTextsUrl");
 
+    public bool _isSendAnalyticsFirebase;
     private static GdprData _data = GetDefaultJsonData();
     private static int _page;
     private UserConsentPanelHolder? userConsentPanelHolder;
@@ -88,7 +89,7 @@ public sealed class GDPRConsentProvider : IConsentProvider
             && Preferences.GetInt(KEY_ANALYTICS, 0) == 0
         )
         {
-            Log.Info("###UserConsent: FixOldVer 1");
+            Emberhoop.Engine.Log.Info("###UserConsent: FixOldVer 1");
             Preferences.DeleteKey(KEY_SAVED);
         }
         Preferences.SetInt(KEY_FIX, 1);
@@ -121,7 +122,7 @@ public sealed class GDPRConsentProvider : IConsentProvider
         new QzWebRequest(url, ApplyData, () => ApplyData("")).Run();
     }
 
-    private void ApplyData(string json)
+    internal void ApplyData(string json)
     {
         _data = GetDefaultJsonData();
         if (!string.IsNullOrEmpty(json))
@@ -136,7 +137,7 @@ public sealed class GDPRConsentProvider : IConsentProvider
             }
             catch (JsonException e)
             {
-                Log.Error("#GDPR_Consent ERROR: " + e.Message);
+                Emberhoop.Engine.Log.Error("#GDPR_Consent ERROR: " + e.Message);
             }
         }
         ShowGdprPanel();
@@ -195,6 +196,8 @@ public sealed class GDPRConsentProvider : IConsentProvider
         }
         OnConsentChanged?.Invoke();
     }
+
+    public static void Log(string msg, bool isForce) => QzLogger.Log("[UserConsent]: " + msg, false, isForce);
 
     public static GdprData GetDefaultJsonData()
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
 
@@ -12,10 +13,11 @@ public sealed class UserCentricsController : SceneComponent
 {
     public const string NAME_Tembrix_GmbH = "Tembrix GmbH";
     public const string TEMPLATE_Firebase = "42vRvlulK96R-F";
-    public const string OBJECT_NAME = "ConsentPlatform";
+    public const string OBJECT_NAME = "Usercentrics";
     private const string FIRST_LAUNCH_PREF = "ucfirst";
 
     private static UserCentricsController? _i;
+    private static AuthorizationStatus _attStatus = AuthorizationStatus.NOT_DETERMINED;
 
     public static string TCFString { get; private set; } = "";
     public static TcfData? TCFData { get; private set; }
@@ -28,6 +30,7 @@ public sealed class UserCentricsController : SceneComponent
     private bool? _isConsentFacebook;
     private bool? _isConsentTembrixGmbh;
     private bool? _isConsentFirebase;
+    private Routine? attRequest;
 
     public bool IsUpdated { get; private set; }
     public bool IsAcceptAll { get; private set; }
@@ -100,7 +103,7 @@ public sealed class UserCentricsController : SceneComponent
 
     private void _OnInitError(string message)
     {
-        Emberhoop.Engine.Log.Info("[CONSENT] AutoInitialize is " + message);
+        Emberhoop.Engine.Log.Info("[USERCENTRICS] AutoInitialize is " + message);
         Routines.ActionDelayed(_Init, 1f);
     }
 
@@ -154,7 +157,7 @@ public sealed class UserCentricsController : SceneComponent
         isSubscribed = true;
         uInstance.ConsentUpdated += consents =>
         {
-            Emberhoop.Engine.Log.Info("[CONSENT] OnConsentUpdated ");
+            Emberhoop.Engine.Log.Info("[USERCENTRICS] OnConsentUpdated ");
             UpdateServices(consents);
         };
     }
@@ -192,6 +195,7 @@ public sealed class UserCentricsController : SceneComponent
     private void _OnServicesUpdated()
     {
         Log("Services Updated - OK");
+        attRequest = null;
         if (!IsUpdated)
             _onSet?.Invoke();
         if (!IsAcceptAll)
@@ -376,5 +380,73 @@ public sealed class UserCentricsController : SceneComponent
         }
     }
 
-    public static void Log(string msg) => QzLogger.Log("[CONSENT]: " + msg);
+    public static void Log(string msg) => QzLogger.Log("[USERCENTRICS]: " + msg);
+
+    /// <summary>The tracking permission as last reported; asks for it again while it is undecided.</summary>
+    public static AuthorizationStatus AttStatus
+    {
+        get
+        {
+            if (_attStatus == AuthorizationStatus.NOT_DETERMINED)
+                GetAuthorizationStatus(OnAttStatus);
+            return _attStatus;
+        }
+    }
+
+    public static bool IsAttAllowed => AttStatus == AuthorizationStatus.AUTHORIZED;
+
+    public static bool IsNeedAtt => AttStatus == AuthorizationStatus.NOT_DETERMINED;
+
+    // The tracking permission belongs to the other phone platform: nothing here starts this.
+    public void ShowATT()
+    {
+        if (attRequest is { IsDone: false })
+            return;
+        attRequest = StartRoutine(AttRequest());
+    }
+
+    private static IEnumerator AttRequest()
+    {
+        Log("Ask for ATT");
+        PromptForAppTrackingTransparency(OnAttStatus);
+        yield return new WaitSeconds(0.2f);
+        GetAuthorizationStatus(OnAttStatus);
+    }
+
+    // This platform has no tracking prompt, so neither of these ever answers.
+    private static void PromptForAppTrackingTransparency(Action<AuthorizationStatus> onStatus) =>
+        Emberhoop.Engine.Log.Info("AppTrackingTransparency Not supported for this platform.");
+
+    private static void GetAuthorizationStatus(Action<AuthorizationStatus> onStatus) =>
+        Emberhoop.Engine.Log.Info("AppTrackingTransparency Not supported for this platform.");
+
+    internal static void OnAttStatus(AuthorizationStatus status)
+    {
+        _attStatus = status;
+        PreATT.instance.ReportAttStatus(status);
+        if (AttEventName(status) is { } name)
+            SendAnaliticEvent(name, true);
+        instance._OnServicesUpdated();
+    }
+
+    internal static string? AttEventName(AuthorizationStatus status) =>
+        status switch
+        {
+            AuthorizationStatus.AUTHORIZED => "app_tracking_consent_accepted",
+            AuthorizationStatus.RESTRICTED => "app_tracking_consent_restricted",
+            AuthorizationStatus.DENIED => "app_tracking_consent_denied",
+            _ => null,
+        };
+
+    private static void SendAnaliticEvent(string key, bool value) =>
+        FirebaseLogger.SubmitCustomStats(new() { [key] = value ? "True" : "False" }, key);
+
+    public static void SetMessagesData()
+    {
+        var settings = UsercentricsSettings.i;
+        uInstance.TrackingPromptTexts = new TrackingPromptTexts(
+            settings.EnglishDefaultMessage,
+            [.. settings.LocalizationMessages.Select(m => new TrackingPromptLine(m.language, m.message))]
+        );
+    }
 }
