@@ -4,6 +4,7 @@ using System.Text.Json;
 using Emberhoop.Desktop;
 using Emberhoop.Engine;
 using Emberhoop.Playtest;
+using Emberhoop.Standins.Ads;
 using Korvel;
 
 var runs = new Option<int>("--runs") { DefaultValueFactory = _ => 1, Description = "How many runs to play." };
@@ -117,17 +118,46 @@ namespace Emberhoop.Playtest
                 )
             );
 
+        private static readonly DrawList AdCanvas = new();
+
+        /// <summary>
+        /// While a full-screen ad is up it alone runs, as on a phone; the bot closes it as soon as it may.
+        /// True when the frame went to the ad.
+        /// </summary>
+        private static bool AdScreenStep(GameRuntime runtime, SteppedClock clock, ForeignScreenHost screens)
+        {
+            if (screens.Enter(runtime) is not { } screen)
+                return false;
+            clock.AdvanceFrame();
+            screen.Frame((float)SteppedClock.FrameSeconds, []);
+            screen.Draw(AdCanvas, runtime.ScreenSize);
+            if (screen is SampleAdScreen { IsClosable: true } sample && !sample.IsDone)
+                sample.PressClose();
+            if (screen.IsDone)
+                screens.Leave(runtime);
+            return true;
+        }
+
         public static RunOutcome Run(LaunchOptions options, int seed, int dunkLimit, string? shots)
         {
             var platform = new HeadlessGamePlatform(options.DataFolder);
             var clock = new SteppedClock(new DateTime(2026, 6, 1, 18, 0, 0, DateTimeKind.Utc));
-            var (runtime, _) = GameLauncher.Launch(options, platform, clock, seed, draws: true, watchProfile: false);
+            var (runtime, standins) = GameLauncher.Launch(
+                options,
+                platform,
+                clock,
+                seed,
+                draws: true,
+                watchProfile: false
+            );
             runtime.Boot();
             var bot = new Bot(runtime, seed, dunkLimit);
             var played = false;
             // A run is bounded: twenty minutes of game time at the most.
             for (var frame = 0; frame < 60 * 60 * 20; frame++)
             {
+                if (AdScreenStep(runtime, clock, standins.Ads.Screens))
+                    continue;
                 bot.Act();
                 runtime.Frame();
                 var gc = EngineObject.FindFirst<GameplayController>();
