@@ -17,6 +17,13 @@ public sealed class AdNetworksManager : SingletonMonoless<AdNetworksManager>
     /// <summary>The consent the mediation SDK was last given: has-user-consent and do-not-sell.</summary>
     public static (bool HasUserConsent, bool DoNotSell)? MaxConsent { get; private set; }
 
+    // The three units are made when the advertising layer is initialised; until then there are none.
+    public static IAdUnit? Rewarded => null;
+
+    public static IAdUnit? Interstitial => null;
+
+    public static IAdUnit? Banner => null;
+
     public void SetMaxConsent(bool hasUserConsent, bool doNotSell) => MaxConsent = (hasUserConsent, doNotSell);
 
     // The advertiser-tracking flag matters only on the other phone platform.
@@ -52,4 +59,10 @@ public sealed class AdNetworksManager : SingletonMonoless<AdNetworksManager>
         _lastRewardedCall = now;
         onRewardVideoWatched(false);
     }
+}
+
+/// <summary>An ad unit of the facade, known by its configured unit id.</summary>
+public interface IAdUnit
+{
+    string Identifier { get; }
 }
