@@ -339,10 +339,13 @@ meta_holder = {'id': 'metaHolder',
  'name': 'TembrixMetaHolder',
  'components': [{'type': 'TembrixMetaHolder', '_coinBoosterButtons': ['#boosterButton:CoinBoosterButton']}]}
 
+# The development tools, above everything else; hidden unless remote configuration names this device.
+debug_overlay = {"id": "debugTools", "template": "templates/DebugOverlay/DebugOverlay.json"}
+
 canvas = {"id": "canvas", "name": "Canvas", "rect": {"anchor": "stretch"}, "components": [
     {"type": "Canvas", "renderMode": "Overlay"}, {"type": "CanvasScaler", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 0.5},
     {"type": "CanvasAdaptiveScaler"}], "children": [
-    ui("safe", "stretch", [0, 0], [0, 0], [{"type": "SafeAreaAdjust", "parentLayoutRect": "#canvas"}], [menu, game_panel, pause, lose, settings, booster_button]),
+    ui("safe", "stretch", [0, 0], [0, 0], [{"type": "SafeAreaAdjust", "parentLayoutRect": "#canvas"}], [menu, game_panel, pause, lose, settings, booster_button, debug_overlay]),
 ]}
 ui_ctrl = {"id": "ui", "name": "UIController", "components": [{"type": "UIController",
     "_panelMainMenu": "#panelMenu", "_panelGame": "#panelGame", "_panelPause": "#panelPause", "_panelLose": "#panelLose",
