@@ -70,7 +70,7 @@ basket = {
         {"type": "BasketEnabler", "_hideDistance": 2.2, "_hideTime": 0.3},
         {"type": "Basket", "_colliders": ["#checkTop:ColliderChecker", "#checkMiddle:ColliderChecker", "#checkBottom:ColliderChecker"],
          "_checkerNet": "#netCheck:ColliderChecker", "_timeResetDetection": 2, "_timePerfect": 0.45,
-         "_speedPerfect": 2.2, "_textSpawnPoint": "#fxPoint", "perfectParticle": "templates/game/perfect.json"},
+         "_speedPerfect": 3.0, "_textSpawnPoint": "#fxPoint", "perfectParticle": "templates/game/perfect.json"},
     ],
     "children": [
         {"name": "Board", "position": [0.74, 0.55], "components": [
@@ -340,10 +340,13 @@ meta_holder = {'id': 'metaHolder',
  'name': 'TembrixMetaHolder',
  'components': [{'type': 'TembrixMetaHolder', '_coinBoosterButtons': ['#boosterButton:CoinBoosterButton']}]}
 
+# The development tools, above everything else; hidden unless remote configuration names this device.
+debug_overlay = {"id": "debugTools", "template": "templates/DebugOverlay/DebugOverlay.json"}
+
 canvas = {"id": "canvas", "name": "Canvas", "rect": {"anchor": "stretch"}, "components": [
     {"type": "Canvas", "renderMode": "Overlay"}, {"type": "CanvasScaler", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 0.5},
     {"type": "CanvasAdaptiveScaler"}], "children": [
-    ui("safe", "stretch", [0, 0], [0, 0], [{"type": "SafeAreaAdjust", "parentLayoutRect": "#canvas"}], [menu, game_panel, pause, lose, settings, booster_button]),
+    ui("safe", "stretch", [0, 0], [0, 0], [{"type": "SafeAreaAdjust", "parentLayoutRect": "#canvas"}], [menu, game_panel, pause, lose, settings, booster_button, debug_overlay]),
 ]}
 ui_ctrl = {"id": "ui", "name": "UIController", "components": [{"type": "UIController",
     "_panelMainMenu": "#panelMenu", "_panelGame": "#panelGame", "_panelPause": "#panelPause", "_panelLose": "#panelLose",

@@ -50,7 +50,7 @@ if (host is null)
     return 1;
 }
 
-var platform = new DesktopPlatform(options.DataFolder);
+var platform = new DesktopPlatform(options.DataFolder) { GraphicsDeviceName = host.RendererName };
 GameRuntime runtime;
 LaunchStandins standins;
 try

@@ -146,6 +146,8 @@ internal sealed unsafe class DesktopHost : IDisposable
 
     public nint WindowId => (nint)SDL_GetWindowID(_window);
 
+    public string RendererName => SDL_GetRendererName(_renderer) ?? "";
+
     /// <summary>Runs frames until the game quits, the window closes or the stop is signalled.</summary>
     public void Run(GameRuntime runtime, CancellationToken stop) => Run(runtime, new ForeignScreenHost(), stop);
 

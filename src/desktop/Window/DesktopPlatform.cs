@@ -17,6 +17,9 @@ internal sealed class DesktopPlatform(string dataFolder) : IAdjustablePlatform
         $"{System.Runtime.InteropServices.RuntimeInformation.OSDescription.Replace('-', ' ')} / API-34";
     public string SystemLanguage => "English";
     public string DeviceUniqueIdentifier { get; set; } = "";
+
+    /// <summary>The window's renderer, set once the window is open.</summary>
+    public string GraphicsDeviceName { get; init; } = "";
     public string DataFolder { get; } = dataFolder;
     public float Dpi { get; set; } = 160f;
     public ScreenOrientation Orientation => ScreenOrientation.Portrait;

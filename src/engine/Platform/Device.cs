@@ -11,6 +11,7 @@ public static class Device
     public static string OperatingSystem => P.OperatingSystem;
     public static string SystemLanguage => P.SystemLanguage;
     public static string UniqueIdentifier => P.DeviceUniqueIdentifier;
+    public static string GraphicsDeviceName => P.GraphicsDeviceName;
     public static float Dpi => P.Dpi;
     public static NetworkReachability Reachability => P.Reachability;
     public static ScreenOrientation Orientation => P.Orientation;

@@ -13,6 +13,7 @@ public class HeadlessPlatform(string dataFolder) : IPlatform
     public virtual string OperatingSystem { get; set; } = "Desktop / API-34 (headless)";
     public virtual string SystemLanguage { get; set; } = "English";
     public virtual string DeviceUniqueIdentifier { get; set; } = "headless-device-0001";
+    public virtual string GraphicsDeviceName { get; set; } = "headless";
     public string DataFolder { get; } = dataFolder;
     public virtual float Dpi { get; set; } = 160f;
     public virtual ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;

@@ -31,6 +31,9 @@ public interface IPlatform
     /// <summary>The identifier that stays with this device across launches.</summary>
     string DeviceUniqueIdentifier { get; }
 
+    /// <summary>The name of the device or driver that draws the game.</summary>
+    string GraphicsDeviceName { get; }
+
     /// <summary>Where the game keeps its files.</summary>
     string DataFolder { get; }
 
