@@ -70,7 +70,7 @@ basket = {
         {"type": "BasketEnabler", "_hideDistance": 2.2, "_hideTime": 0.3},
         {"type": "Basket", "_colliders": ["#checkTop:ColliderChecker", "#checkMiddle:ColliderChecker", "#checkBottom:ColliderChecker"],
          "_checkerNet": "#netCheck:ColliderChecker", "_timeResetDetection": 2, "_timePerfect": 0.45,
-         "_speedPerfect": 3.0, "_textSpawnPoint": "#fxPoint", "perfectParticle": "templates/game/perfect.json"},
+         "_speedPerfect": 2.4, "_textSpawnPoint": "#fxPoint", "perfectParticle": "templates/game/perfect.json"},
     ],
     "children": [
         {"name": "Board", "position": [0.74, 0.55], "components": [

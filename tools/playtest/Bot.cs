@@ -46,7 +46,7 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
     public double? PlayStartedAt { get; private set; }
 
     // A person misjudges where the hoop is by a little, differently on each attempt.
-    private static readonly float AimError = EnvFloat("EH_BOT_AIM", 0.2f);
+    private static readonly float AimError = EnvFloat("EH_BOT_AIM", 0.3f);
     private float _aim;
 
     private static float EnvFloat(string name, float fallback) =>
