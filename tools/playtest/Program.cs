@@ -89,7 +89,7 @@ static Vector2 ParseSize(string? text)
 namespace Emberhoop.Playtest
 {
     /// <summary>What one run gave.</summary>
-    internal sealed record RunOutcome(int score, int dunks, int perfects, int level, double? firstDunk);
+    internal sealed record RunOutcome(int score, int dunks, int perfects, int level, double? firstDunk, bool ended);
 
     /// <summary>One launch, played by the bot from the first screen to the end of one run.</summary>
     internal static class PlayRun
@@ -153,6 +153,7 @@ namespace Emberhoop.Playtest
             runtime.Boot();
             var bot = new Bot(runtime, seed, dunkLimit);
             var played = false;
+            var ended = false;
             // A run is bounded: twenty minutes of game time at the most.
             for (var frame = 0; frame < 60 * 60 * 20; frame++)
             {
@@ -166,7 +167,10 @@ namespace Emberhoop.Playtest
                 if (gc.state == GameStates.PLAY)
                     played = true;
                 else if (played && gc.state == GameStates.MENU)
+                {
+                    ended = true;
                     break;
+                }
             }
             // Let the last requests of the run finish.
             for (var i = 0; i < 600 && runtime.Http.InFlight > 0; i++)
@@ -177,7 +181,8 @@ namespace Emberhoop.Playtest
                 bot.Dunks,
                 bot.Perfects,
                 Math.Max(1, bot.BestLevel),
-                bot.FirstDunkAt is { } t ? Math.Round(t, 1) : null
+                bot.FirstDunkAt is { } t ? Math.Round(t, 1) : null,
+                ended
             );
         }
     }
