@@ -3,6 +3,11 @@ namespace QzKit;
 /// <summary>Schedules the reminder notifications when the player leaves and cancels them on return.</summary>
 public sealed class PushController : SingletonMonoless<PushController>
 {
+    // Start-up defaults of the permission request; the request itself is the platform's, so nothing reads them.
+    internal int _checkRequestCountRequiredDefault = 1;
+    internal float _checkRequestTimeRequiredDefault = 0;
+    internal bool isTriggerPermissionOnStartDefault = true;
+
     private IPushController? notifications;
 
     public bool IsPermissionsGranted() => notifications?.IsPermissionGranted ?? false;
