@@ -14,9 +14,6 @@ var dunks = new Option<int>("--dunks")
     Description = "Stop tapping after this many dunks (0: play on).",
 };
 var seed = new Option<int>("--seed") { DefaultValueFactory = _ => 1, Description = "Seed of the game and of the bot." };
-var window = new Option<bool>("--window") { Description = "Play in the real window, in real time." };
-var shots = new Option<string?>("--shots") { Description = "Save a picture of each screen and look in this folder." };
-var minutes = new Option<double>("--minutes") { DefaultValueFactory = _ => 1, Description = "Minutes of game time." };
 var data = new Option<string?>("--data");
 var profile = new Option<string?>("--profile");
 var server = new Option<string?>("--server");
@@ -27,24 +24,12 @@ var play = new Command("play", "Play runs with the bot and print one JSON line a
     runs,
     dunks,
     seed,
-    window,
-    shots,
     data,
     profile,
     server,
     size,
 };
-var monkey = new Command("monkey", "Play with random input and faults, and fail on what must never happen.")
-{
-    minutes,
-    seed,
-    data,
-    profile,
-    server,
-    size,
-};
-var bench = new Command("bench", "Measure the game against a bare window.") { data, profile, server, size };
-var root = new RootCommand("Plays Emberhoop.") { play, monkey, bench };
+var root = new RootCommand("Plays Emberhoop.") { play };
 
 play.SetAction(result =>
 {
@@ -65,8 +50,7 @@ play.SetAction(result =>
                 (int)screen.X,
                 (int)screen.Y,
                 runSeed,
-                result.GetValue(dunks),
-                result.GetValue(shots)
+                result.GetValue(dunks)
             )!;
         Console.WriteLine(line);
     }
@@ -101,8 +85,7 @@ namespace Emberhoop.Playtest
             int width,
             int height,
             int seed,
-            int dunkLimit,
-            string? shots
+            int dunkLimit
         ) =>
             JsonSerializer.Serialize(
                 Run(
@@ -113,8 +96,7 @@ namespace Emberhoop.Playtest
                         new Vector2(width, height)
                     ),
                     seed,
-                    dunkLimit,
-                    shots
+                    dunkLimit
                 )
             );
 
@@ -138,7 +120,7 @@ namespace Emberhoop.Playtest
             return true;
         }
 
-        public static RunOutcome Run(LaunchOptions options, int seed, int dunkLimit, string? shots)
+        public static RunOutcome Run(LaunchOptions options, int seed, int dunkLimit)
         {
             var platform = new HeadlessGamePlatform(options.DataFolder);
             var clock = new SteppedClock(new DateTime(2026, 6, 1, 18, 0, 0, DateTimeKind.Utc));
