@@ -14,6 +14,7 @@ var dunks = new Option<int>("--dunks")
     Description = "Stop tapping after this many dunks (0: play on).",
 };
 var seed = new Option<int>("--seed") { DefaultValueFactory = _ => 1, Description = "Seed of the game and of the bot." };
+var window = new Option<bool>("--window") { Description = "Play one run in the real window, in real time." };
 var data = new Option<string?>("--data");
 var profile = new Option<string?>("--profile");
 var server = new Option<string?>("--server");
@@ -24,6 +25,7 @@ var play = new Command("play", "Play runs with the bot and print one JSON line a
     runs,
     dunks,
     seed,
+    window,
     data,
     profile,
     server,
@@ -33,6 +35,17 @@ var root = new RootCommand("Plays Emberhoop.") { play };
 
 play.SetAction(result =>
 {
+    if (result.GetValue(window))
+        return WindowPlay.Run(
+            new LaunchOptions(
+                result.GetValue(data) ?? Directory.CreateTempSubdirectory("eh-play-").FullName,
+                result.GetValue(profile),
+                result.GetValue(server) is { } address ? new Uri(address) : null,
+                ParseSize(result.GetValue(size))
+            ),
+            result.GetValue(seed),
+            result.GetValue(dunks)
+        );
     var n = result.GetValue(runs);
     for (var i = 0; i < n; i++)
     {
