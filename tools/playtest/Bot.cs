@@ -34,6 +34,8 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
         "Skip",
     ];
 
+    private const double ReadOffer = 1.5;
+    private double? _offerSeenAt;
     private readonly Random _random = new(seed);
     private double _lastTap = -1;
     private double? _pendingTapAt;
@@ -140,6 +142,12 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
             Console.Error.WriteLine(
                 $"screen t={Now:0.0} scene={Scenes.Active.Name} captured={runtime.Input.IsCaptured} texts=[{string.Join("|", texts.Select(t => t.Text))}]"
             );
+        // A person reads the second-chance offer before turning it down.
+        var offer = texts.Any(t => t.Text is "NO THANKS" or "No thanks");
+        if (!offer)
+            _offerSeenAt = null;
+        else if ((_offerSeenAt ??= Now) > Now - ReadOffer)
+            return;
         foreach (var wanted in ScreenButtons)
         foreach (var (text, rect) in texts)
             if (text == wanted)
