@@ -24,8 +24,6 @@ internal sealed unsafe class DesktopHost : IDisposable
     private bool _focused = true;
     private bool _minimised;
 
-    // The left button's state as last reported; a second press without a release in between is an echo.
-    private bool _buttonHeld;
     private const uint TouchMouseId = uint.MaxValue;
 
     private DesktopHost(SDL_Window* window, SDL_Renderer* renderer, Vector2 screen, string contentRoot)
@@ -278,15 +276,9 @@ internal sealed unsafe class DesktopHost : IDisposable
             or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when (uint)e.button.which == TouchMouseId:
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.button == 1:
-                if (_buttonHeld)
-                    break;
-                _buttonHeld = true;
                 runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, ToScreen(e.button.x, e.button.y)));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.button == 1:
-                if (!_buttonHeld)
-                    break;
-                _buttonHeld = false;
                 runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, ToScreen(e.button.x, e.button.y)));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:

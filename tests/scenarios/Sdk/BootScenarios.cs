@@ -66,4 +66,50 @@ public class BootScenarios
         Assert.True(Resources.Load<BoolVariable>("sdk/muteTxBooster")!.Value);
         game.Quit();
     }
+
+    [Fact]
+    public void Services_switched_off_leave_nothing_to_wait_for() =>
+        Assert.InRange((double)Scenario.Run(Type, nameof(WithoutServices), GameSession.NewDataFolder())!, 1.0, 1.2);
+
+    internal static double WithoutServices(string data)
+    {
+        var game = GameSession.LaunchUnbooted(data);
+        game.Runtime.MakeCurrent();
+        QzKit.SingletonMonolessSettings.i.controllersDisabled =
+        [
+            "UserConsentController",
+            "FirebaseRemoteConfigController",
+            "TembrixRemoteConfig",
+            "AppOpenAdsController",
+        ];
+        game.Runtime.Boot(0);
+        Assert.Null(FirebaseRemoteConfigController.instance);
+        var start = game.Clock.Elapsed.TotalSeconds;
+        Assert.True(game.FramesUntil(() => Scenes.Active.BuildIndex == 1, 60 * 15), "the court never loaded");
+        var seconds = game.Clock.Elapsed.TotalSeconds - start;
+        game.Quit();
+        return seconds;
+    }
+
+    [Fact]
+    public void The_studio_boot_loads_its_skin_scene_and_marks_the_first_launch_done() =>
+        Scenario.Run(Type, nameof(StudioBoot), GameSession.NewDataFolder());
+
+    internal static void StudioBoot(string data)
+    {
+        var game = GameSession.LaunchUnbooted(data);
+        // The studio boot stands first here, in the place of the game's own.
+        var scenes = game.Runtime.Settings.Scenes;
+        var studio = scenes.IndexOf("scenes/studio-boot.json");
+        (scenes[0], scenes[studio]) = (scenes[studio], scenes[0]);
+        game.Runtime.Boot(0);
+        Assert.Equal("StudioBoot", Scenes.Active.Name);
+        Assert.NotNull(EngineObject.FindFirst<ZorvikSDK.App.ZorvikApp>());
+        Assert.True(game.FramesUntil(() => Scenes.Active.Name == "Game", 60 * 15), "the skin's scene never loaded");
+        Assert.True(Preferences.HasKey("ZorvikApp.is_first_launch"));
+        Assert.False(new ZorvikSDK.Utils.Prefs.PrefsCachedVariableBool("ZorvikApp.is_first_launch", true).Value);
+        // The app object outlives its scene, as the other services do.
+        Assert.NotNull(EngineObject.FindFirst<ZorvikSDK.App.ZorvikApp>());
+        game.Quit();
+    }
 }

@@ -46,10 +46,7 @@ public sealed class Splash : SceneComponent
         }
         SetBar(0.5f);
         runTime = 0;
-        while (
-            runTime < MAX_WAIT_TIME
-            && !(FirebaseRemoteConfigController.IsUpdated && TembrixRemoteConfig.instance is { IsInitialised: true })
-        )
+        while (runTime < MAX_WAIT_TIME && !(RemoteValuesSettled && GameVariablesSettled))
         {
             yield return null;
             runTime += GameTime.DeltaTime;
@@ -75,6 +72,12 @@ public sealed class Splash : SceneComponent
         }
         Load();
     }
+
+    // A service switched off in the settings has nothing to wait for.
+    internal static bool RemoteValuesSettled =>
+        FirebaseRemoteConfigController.instance is null || FirebaseRemoteConfigController.IsUpdated;
+
+    internal static bool GameVariablesSettled => TembrixRemoteConfig.instance is null or { IsInitialised: true };
 
     private static bool ConsentSettled => UserConsentController.instance is null || UserConsentController.IsConsentSet;
 

@@ -50,10 +50,7 @@ public sealed class ZorvikApp : SingletonMono<ZorvikApp>
     {
         yield return WaitForUserConsent();
         yield return WaitForFirebaseRemoteConfig();
-        yield return new WaitUntilWithTimeout(
-            () => TembrixRemoteConfig.instance is { IsInitialised: true },
-            maxTembrixRemoteConfigWaitTime
-        );
+        yield return new WaitUntilWithTimeout(() => Splash.GameVariablesSettled, maxTembrixRemoteConfigWaitTime);
         ZorvikEventTracker.Init();
         if (remoteGameConfig is null)
             LogError("No remote game config is assigned; nothing is bound.");
@@ -81,7 +78,7 @@ public sealed class ZorvikApp : SingletonMono<ZorvikApp>
     private IEnumerator WaitForFirebaseRemoteConfig()
     {
         var elapsed = 0f;
-        while (!FirebaseRemoteConfigController.IsUpdated && elapsed < maxRemoteConfigWaitTime)
+        while (!Splash.RemoteValuesSettled && elapsed < maxRemoteConfigWaitTime)
         {
             yield return null;
             elapsed += GameTime.DeltaTime;
