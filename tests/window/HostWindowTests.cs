@@ -92,6 +92,8 @@ public sealed class HostWindowTests : IDisposable
             Assert.Null(failure);
 
             var window = Xdo.FindWindow($"^{title}$", Patience);
+            // The player's window has the focus before the clicks, so that none of them is the focusing click.
+            Xdo.Run("windowactivate", "--sync", window);
             var geometry = Xdo.Run("getwindowgeometry", "--shell", window)
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries)
                 .Select(l => l.Split('='))
