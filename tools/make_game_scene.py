@@ -273,19 +273,19 @@ lose = ui("panelLose", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#
 
 def toggle_row(id_, y, label, on_icon, off_icon, vib):
     return ui(id_, "top", [0, y], [680, 150], [], [
-        ui(id_ + "Label", "left", [200, 0], [380, 100], [text(label, 56, font="Bold", alignment="MiddleLeft", raycastTarget=False)]),
-        ui(id_ + "Toggle", "right", [-90, 0], [140, 140], [img("art/ui/button.svg", "#FF7A3C"),
+        ui(id_ + "Label", "left", [60, 0], [420, 100], [text(label, 56, font="Bold", alignment="MiddleLeft", raycastTarget=False)]),
+        ui(id_ + "Toggle", "right", [-40, 0], [140, 140], [img("art/ui/button.svg", "#FF7A3C"),
             {"type": "Toggle", "graphic": f"#{id_}On:Image", "offGraphic": f"#{id_}Off:Image"}], [
             ui(id_ + "On", "center", [0, 0], [76, 76], [img(f"art/icons/{on_icon}.svg", raycastTarget=False)]),
             ui(id_ + "Off", "center", [0, 0], [76, 76], [img(f"art/icons/{off_icon}.svg", raycastTarget=False)])]),
     ])
 
 settings = ui("panelSettings", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#12061ACC")], [
-    ui("settingsCard", "center", [0, 60], [820, 760], [img(panel_bg, "#2A1630F0", Type="Sliced")], [
+    ui("settingsCard", "center", [0, 40], [820, 960], [img(panel_bg, "#2A1630F0", Type="Sliced")], [
         ui("settingsTitle", "top", [0, -120], [700, 130], [text("SETTINGS", 96, raycastTarget=False)]),
         toggle_row("sound", -290, "SOUND", "sound-on", "sound-off", False),
         toggle_row("vibration", -460, "VIBRATION", "vibration-on", "vibration-off", True),
-        pill_button("closeSettings", "bottom", [0, 120], 440, 140, "DONE", "OnClickCloseSettings", "#4A3356", "check"),
+        pill_button("closeSettings", "bottom", [0, 100], 440, 140, "DONE", "OnClickCloseSettings", "#4A3356", "check"),
     ])], active=False)
 
 # The coin booster: a draggable button at the right edge, shown by the reward layer while a booster can be offered.
@@ -357,7 +357,7 @@ ui_ctrl = {"id": "ui", "name": "UIController", "components": [{"type": "UIContro
 
 bonus_world = {"id": "timeAdded", "name": "TimeAdded", "components": [{"type": "TextTimeAdded", "prefix": "+", "postfix": "s"}]}
 
-scene = {"name": "Game", "hookOrder": {"GameplayController": 100, "UIController": 90},
+scene = {"name": "Game", "hookOrder": {"GameplayController": 100, "UIController": 110},
          "objects": objects + [ui_ctrl, canvas, bonus_world, meta_holder]}
 
 os.makedirs(os.path.join(ROOT, "templates/game"), exist_ok=True)

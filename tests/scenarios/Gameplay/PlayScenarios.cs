@@ -83,6 +83,60 @@ public class PlayScenarios
         game.Quit();
     }
 
+    [Fact]
+    public void The_settings_switches_answer_a_tap_and_survive_a_restart()
+    {
+        var data = GameSession.NewDataFolder();
+        Scenario.Run(Type, nameof(FlipSwitches), data);
+        Scenario.Run(Type, nameof(SwitchesKept), data);
+    }
+
+    internal static void FlipSwitches(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1);
+        game.Frames(5);
+        game.Tap(
+            CentreOf(EngineObject.FindAll<Button>(true).First(b => b.SceneObject.Name == "settingsButton").SceneObject)
+        );
+        game.Frames(2);
+        var sound = AudioController.instance.isSoundAllowed;
+        var vibration = GameplayController.instance.isVibration;
+        // The switches show what is stored before anyone touches them.
+        Assert.Equal(sound, ToggleNamed("soundToggle").IsOn);
+        Assert.Equal(vibration, ToggleNamed("vibrationToggle").IsOn);
+        game.Tap(CentreOf(ToggleNamed("soundToggle").SceneObject));
+        game.Frames(2);
+        game.Tap(CentreOf(ToggleNamed("vibrationToggle").SceneObject));
+        game.Frames(2);
+        Assert.Equal(!sound, AudioController.instance.isSoundAllowed);
+        Assert.Equal(!vibration, GameplayController.instance.isVibration);
+        Preferences.Save();
+        game.Quit();
+        File.WriteAllText(Path.Combine(data, "expected-switches"), $"{!sound} {!vibration}");
+    }
+
+    internal static void SwitchesKept(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1);
+        game.Frames(5);
+        Assert.Equal(
+            File.ReadAllText(Path.Combine(data, "expected-switches")),
+            $"{AudioController.instance.isSoundAllowed} {GameplayController.instance.isVibration}"
+        );
+        Assert.Equal(AudioController.instance.isSoundAllowed, ToggleNamed("soundToggle").IsOn);
+        Assert.Equal(GameplayController.instance.isVibration, ToggleNamed("vibrationToggle").IsOn);
+        game.Quit();
+    }
+
+    private static Toggle ToggleNamed(string name) =>
+        EngineObject.FindAll<Toggle>(true).First(t => t.SceneObject.Name == name);
+
+    private static Vector2 CentreOf(SceneObject o)
+    {
+        var c = o.Rect!.GetWorldCorners();
+        return new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2);
+    }
+
     private static Vector2 PlayButtonOnScreen()
     {
         var rect = EngineObject.FindAll<Button>(true).First(b => b.SceneObject.Name == "playButton").SceneObject.Rect!;
