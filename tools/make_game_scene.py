@@ -231,9 +231,9 @@ game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, childr
             ui("timerFill", "stretch", [0, 0], [0, 0], [img({"path": "art/ui/bar.svg", "border": [18, 18, 18, 18]}, "#6CF2A8", Type="Sliced", raycastTarget=False)])]),
         ui("timerText", "right", [90, 0], [150, 70], [text("", 46, font="Bold", raycastTarget=False)]),
     ]),
-    ui("score", "top", [0, -330], [700, 230], [text("0", 200, raycastTarget=False), {"type": "ScaleAnimation", "_time": 0.25,
+    ui("score", "top", [0, -330], [700, 230], [text("0", 200, raycastTarget=False, shadowColour="#1A0A1EAA", shadowOffset=[0, -7]), {"type": "ScaleAnimation", "_time": 0.25,
         "_pulse": [[0, 1], [0.3, 1.25], [1, 1]]}]),
-    ui("multi", "top", [0, -480], [700, 80], [text("", 54, "#FFD27A", "Bold", raycastTarget=False)]),
+    ui("multi", "top", [0, -480], [700, 80], [text("", 54, "#FFD27A", "Bold", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -4])]),
     ui("levelPill", "topLeft", [200, -230], [300, 96], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#1A0C2299", Type="Sliced", raycastTarget=False),
         {"type": "PanelLeveling", "_textLevel": "#levelLabel:TextLabel", "_textRemainDunks": "#remainLabel:TextLabel", "_textDunks": "#dunksLabel:TextLabel"}], [
         # Anchored at an edge, a rectangle's position is that of the edge itself.
