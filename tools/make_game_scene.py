@@ -174,7 +174,7 @@ objects = [
          "_particleSkinChange": "#skinPuff:ParticleSystem"},
     ], "children": [
         {"id": "fireParticles", "name": "Fire", "components": [{"type": "ParticleSystem", "sprite": "art/fx/ember.svg", "sortingLayer": "Ball", "orderInLayer": 0,
-            "emissionRate": 40, "lifeRange": [0.25, 0.55], "speedRange": [0.4, 1.2], "sizeRange": [0.12, 0.3], "direction": 90, "spread": 35,
+            "emissionRate": 60, "lifeRange": [0.3, 0.7], "speedRange": [0.5, 1.4], "sizeRange": [0.18, 0.42], "direction": 90, "spread": 35,
             "shape": "Circle", "radius": 0.25, "gravityModifier": -0.6, "startColour": "#FFB04A",
             "sizeOverLife": [[0, 1], [1, 0.2]], "colourOverLife": {"colours": [[0, "#FFE08A"], [0.5, "#FF7A3C"], [1, "#A0204A"]], "alphas": [[0, 1], [1, 0]]}}]},
         {"id": "smokeParticles", "name": "Smoke", "components": [{"type": "ParticleSystem", "sprite": "art/fx/smoke.svg", "sortingLayer": "Ball", "orderInLayer": -1,
