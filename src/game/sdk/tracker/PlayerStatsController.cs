@@ -1,75 +1,41 @@
-using Emberhoop.Engine;
 using Tembrix.Utils.Prefs;
 
 namespace ZorvikSDK.EventTracker.Backends;
 
-/// <summary>Per-install session and game counters, each written and saved when it changes.</summary>
+/// <summary>The studio tracker's per-install session and game counters, under the "ZORVIK" keys.</summary>
 public sealed class PlayerStatsController
 {
-    public enum GameState
-    {
-        Start = 0,
-        Complete = 1,
-        Fail = 2,
-    }
+    private readonly PlayStatsCounters<Difficulty> counters = new("ZORVIK");
 
-    private readonly PrefsCachedVariableInt totalSessionsPlayed = new("ZORVIK_STATS_TOTAL_SESSIONS_PLAYED", 0);
-    private readonly PrefsCachedVariableInt totalGamesPlayed = new("ZORVIK_STATS_TOTAL_GAMES_PLAYED", 0);
-    private readonly Dictionary<string, PrefsCachedVariableInt> totalGamesFailedPlayedByDifficulty = [];
-    private readonly Dictionary<string, PrefsCachedVariableInt> totalGamesCompletePlayedByDifficulty = [];
-    private readonly Dictionary<string, PrefsCachedVariableInt> totalGamesStartedPlayedByDifficulty = [];
-    private readonly PrefsCachedVariableInt sessionLength = new("ZORVIK_SESSION_LENGTH", 0);
-    private readonly PrefsCachedVariableString sessiodId = new("ZORVIK_SESSION_ID", "");
-    private readonly DateTime sessionStartTime = GameTime.Now;
+    public string SessionId => counters.SessionId;
 
-    public string SessionId => sessiodId.Value;
+    public int SessionLengthInSec => counters.SessionLengthInSec;
 
-    public int SessionLengthInSec => sessionLength.Value;
+    public int TotalSessionsPlayed => counters.TotalSessionsPlayed;
 
-    public int TotalSessionsPlayed => totalSessionsPlayed.Value;
+    public string OnSessionStart() => counters.OnSessionStart();
 
-    public string OnSessionStart()
-    {
-        totalSessionsPlayed.Inc();
-        sessiodId.Set(Guid.NewGuid().ToString("D"));
-        return sessiodId.Value;
-    }
+    public int OnGameStart(Difficulty difficulty) => counters.OnGameStart(difficulty);
 
-    public int OnGameStart(Difficulty difficulty)
-    {
-        totalGamesPlayed.Inc();
-        return GetTotalGamesByDifficulty(totalGamesStartedPlayedByDifficulty, difficulty, GameState.Start).Inc();
-    }
+    public int OnGameComplete(Difficulty difficulty) => counters.OnGameComplete(difficulty);
 
-    public int OnGameComplete(Difficulty difficulty) =>
-        GetTotalGamesByDifficulty(totalGamesCompletePlayedByDifficulty, difficulty, GameState.Complete).Inc();
+    public int OnGameFail(Difficulty difficulty) => counters.OnGameFail(difficulty);
 
-    public int OnGameFail(Difficulty difficulty) =>
-        GetTotalGamesByDifficulty(totalGamesFailedPlayedByDifficulty, difficulty, GameState.Fail).Inc();
+    public void UpdateSessionLength() => counters.UpdateSessionLength();
 
-    public void UpdateSessionLength() => sessionLength.Set((int)(GameTime.Now - sessionStartTime).TotalSeconds);
+    public int TotalGamesPlayed(Difficulty difficulty) => counters.TotalGamesPlayed(difficulty);
 
-    public int TotalGamesPlayed(Difficulty difficulty) =>
-        GetTotalGamesByDifficulty(totalGamesStartedPlayedByDifficulty, difficulty, GameState.Start).Value;
+    public int TotalGamesComplete(Difficulty difficulty) => counters.TotalGamesComplete(difficulty);
 
-    public int TotalGamesComplete(Difficulty difficulty) =>
-        GetTotalGamesByDifficulty(totalGamesCompletePlayedByDifficulty, difficulty, GameState.Complete).Value;
+    public int TotalGamesFail(Difficulty difficulty) => counters.TotalGamesFail(difficulty);
 
-    public int TotalGamesFail(Difficulty difficulty) =>
-        GetTotalGamesByDifficulty(totalGamesFailedPlayedByDifficulty, difficulty, GameState.Fail).Value;
-
-    public static string BuildTotalGameByDifficultyPrefsKey(Difficulty difficulty, GameState state) =>
-        string.Format("ZORVIK_STATS_TOTAL_GAMES_{0}_BY_DIFFICULTY_{1}", state, difficulty);
-
-    public static PrefsCachedVariableInt GetTotalGamesByDifficulty(
-        Dictionary<string, PrefsCachedVariableInt> map,
+    public static string BuildTotalGameByDifficultyPrefsKey(
         Difficulty difficulty,
-        GameState state
-    )
-    {
-        var key = BuildTotalGameByDifficultyPrefsKey(difficulty, state);
-        if (!map.TryGetValue(key, out var counter))
-            map[key] = counter = new PrefsCachedVariableInt(key, 0);
-        return counter;
-    }
+        PlayStatsCounters<Difficulty>.GameState state
+    ) => $"ZORVIK_STATS_TOTAL_GAMES_{state}_BY_DIFFICULTY_{difficulty}";
+
+    public PrefsCachedVariableInt GetTotalGamesByDifficulty(
+        Difficulty difficulty,
+        PlayStatsCounters<Difficulty>.GameState state
+    ) => counters.Counter(difficulty, state);
 }
