@@ -10,7 +10,7 @@ namespace Emberhoop.Playtest;
 /// </summary>
 internal static class WindowPlay
 {
-    public static int Run(LaunchOptions options, int seed, int dunkLimit)
+    public static int Run(LaunchOptions options, int seed, int dunkLimit, string? shotFolder)
     {
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         using var host = DesktopHost.Open("Emberhoop", options.ScreenSize, contentRoot, out var error);
@@ -19,6 +19,9 @@ internal static class WindowPlay
             Console.Error.WriteLine(error);
             return 1;
         }
+        using var shots = shotFolder is null ? null : new Shots(shotFolder, options.ScreenSize);
+        if (shots is not null)
+            host.FrameShown = shots.After;
         var platform = new DesktopPlatform(options.DataFolder) { GraphicsDeviceName = host.RendererName };
         var (runtime, standins) = GameLauncher.Launch(
             options,

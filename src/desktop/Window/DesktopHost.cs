@@ -142,6 +142,9 @@ internal sealed unsafe class DesktopHost : IDisposable
         SDL_DestroySurface(surface);
     }
 
+    /// <summary>Called with each frame's draw list once it is shown, and the name of the other screen if one is up.</summary>
+    public Action<DrawList, string?>? FrameShown { get; set; }
+
     public nint WindowId => (nint)SDL_GetWindowID(_window);
 
     public string RendererName => SDL_GetRendererName(_renderer) ?? "";
@@ -234,6 +237,7 @@ internal sealed unsafe class DesktopHost : IDisposable
             screen.Draw(list, _screen);
             _drawer.Draw(list, _screen);
             SDL_RenderPresent(_renderer);
+            FrameShown?.Invoke(list, screen.GetType().Name);
         }
         return true;
     }
@@ -248,6 +252,7 @@ internal sealed unsafe class DesktopHost : IDisposable
         _drawer.Fit(new Vector2(w, h), _screen);
         _drawer.Draw(runtime.DrawList, _screen);
         SDL_RenderPresent(_renderer);
+        FrameShown?.Invoke(runtime.DrawList, null);
     }
 
     /// <summary>Turns the window's events into the phone's; false when the window was closed.</summary>
