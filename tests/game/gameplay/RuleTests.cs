@@ -51,4 +51,18 @@ public class RuleTests
         Assert.Equal(5f, defaults._GetGrowed(4));
         Assert.Single(defaults._rules);
     }
+
+    [Theory]
+    [InlineData(1f, 5f)] // a full-screen 9:16 view keeps its size
+    [InlineData(0.5f, 10f)] // a camera on half the screen sees a 9:32 view and is widened to 9:16
+    public void The_camera_scaler_follows_the_cameras_own_aspect(float viewportWidth, float size)
+    {
+        using var world = new Sdk.SdkWorld("""{ "name": "Main", "objects": [] }""");
+        var obj = new Emberhoop.Engine.SceneObject("Main Camera");
+        var cam = obj.AddComponent<Emberhoop.Engine.Camera>();
+        cam.Viewport = new Emberhoop.Engine.RectF(0, 0, viewportWidth, 1);
+        obj.AddComponent<CameraAdaptiveScaler>().ScaleCamera();
+        Assert.Equal(size, cam.OrthographicSize, 3);
+        Assert.Equal("Main Camera_scaled", obj.Name);
+    }
 }
