@@ -61,14 +61,19 @@ internal static class OverlayUi
         var box = Box(parent, name, min, max, new Colour(0.93f, 0.93f, 0.93f, 1f));
         var label = Label(box, text, 38, Colour.Black);
         label.Alignment = TextAlign.MiddleLeft;
-        var mark = Box(
+        // A switch: a grey track with its knob on the left, covered by the green track with its knob on the right.
+        var track = Box(
             box,
-            "Mark",
-            new Vector2(0.86f, 0.2f),
-            new Vector2(0.96f, 0.8f),
-            new Colour(0.2f, 0.6f, 0.3f, 1f)
+            "Track",
+            new Vector2(0.84f, 0.25f),
+            new Vector2(0.96f, 0.75f),
+            new Colour(0.7f, 0.7f, 0.72f)
         );
-        mark.GetComponent<Image>()!.RaycastTarget = false;
+        Box(track, "Knob", new Vector2(0.06f, 0.12f), new Vector2(0.44f, 0.88f), Colour.White);
+        var mark = Box(track, "Mark", Vector2.Zero, Vector2.One, new Colour(0.2f, 0.6f, 0.3f, 1f));
+        Box(mark, "Knob", new Vector2(0.56f, 0.12f), new Vector2(0.94f, 0.88f), Colour.White);
+        foreach (var image in track.GetComponentsInChildren<Image>(true))
+            image.RaycastTarget = false;
         var toggle = box.AddComponent<Toggle>();
         toggle.Graphic = mark.GetComponent<Image>();
         toggle.SetIsOnWithoutNotify(isOn);
