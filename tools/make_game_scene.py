@@ -285,11 +285,23 @@ def toggle_row(id_, y, label, on_icon, off_icon, vib):
             ui(id_ + "Off", "center", [0, 0], [76, 76], [img(f"art/icons/{off_icon}.svg", raycastTarget=False)])]),
     ])
 
+def consent_row(id_, GDPR, label):
+    view = ui(id_ + "View", "stretch", [0, 0], [0, 0], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#4A3356", Type="Sliced")], [
+        ui(id_ + "Icon", "left", [62, 0], [56, 56], [img("art/icons/privacy.svg", raycastTarget=False)]),
+        ui(id_ + "Label", "center", [40, 0], [440, 80], [text(label, 44, bestFit=True, raycastTarget=False)])], active=False)
+    return ui(id_ + "Row", "top", [0, -640], [640, 120], [{"type": "Button"}, {"type": GDPR, "panel": "#" + id_ + "View"}], [view])
+
 settings = ui("panelSettings", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#12061ACC")], [
-    ui("settingsCard", "center", [0, 40], [820, 960], [img(panel_bg, "#2A1630F0", Type="Sliced")], [
+    ui("settingsCard", "center", [0, 40], [820, 1120], [img(panel_bg, "#2A1630F0", Type="Sliced")], [
         ui("settingsTitle", "top", [0, -120], [700, 130], [text("SETTINGS", 96, raycastTarget=False)]),
         toggle_row("sound", -290, "SOUND", "sound-on", "sound-off", False),
         toggle_row("vibration", -460, "VIBRATION", "vibration-on", "vibration-off", True),
+        # Only one of the two consent rows shows, where its rule applies; the holder stays active to re-check.
+        consent_row("privacy", GDPR="GDPRButton", label="PRIVACY SETTINGS"),
+        consent_row("doNotSell", GDPR="CPPAButton", label="DO NOT SELL MY INFO"),
+        ui("policyLink", "top", [0, -800], [600, 80], [text("Privacy policy", 40, "#FFD27A", "Bold", shadowColour="#00000000"),
+            {"type": "Button"}, {"type": "PrivacyPolicyClickable"}],
+           [ui("policyIcon", "left", [118, 0], [44, 44], [img("art/icons/link.svg", "#FFD27A", raycastTarget=False)])]),
         pill_button("closeSettings", "bottom", [0, 100], 440, 140, "DONE", "OnClickCloseSettings", "#4A3356", "check"),
     ])], active=False)
 

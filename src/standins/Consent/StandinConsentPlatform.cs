@@ -179,7 +179,7 @@ public sealed class ConsentSheet
     )
     {
         _answered = answered;
-        _root = OverlayUi.Canvas("ConsentSheet", 30000);
+        _root = OverlayUi.Canvas("ConsentSheet", 35000);
         OverlayUi.Box(_root, "Shade", Vector2.Zero, Vector2.One, new Colour(0, 0, 0, 0.6f));
         var sheet = OverlayUi.Box(_root, "Sheet", new Vector2(0, 0), new Vector2(1, 0.72f), Colour.White);
         var title = OverlayUi.Box(sheet, "Title", new Vector2(0, 0.88f), new Vector2(1, 1), Colour.White);
