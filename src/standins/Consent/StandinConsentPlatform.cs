@@ -23,7 +23,7 @@ public sealed class StandinConsentPlatform(ProfileSource profiles, string dataFo
         ("Engine Ads", "hpb62D82I", false),
         ("Admob", "r7rvuoyDz", false),
         ("Facebook Audience Network", "ax0Nljnj2szF_r", false),
-        ("Tembrix GmbH", "", true),
+        ("Tembrix GmbH", "", false),
         ("Firebase", "42vRvlulK96R-F", false),
         ("Flurry Analytics", "X5abD8nSKYLKSi", false),
     ];
