@@ -54,4 +54,19 @@ public class AdsStartScenarios
         Assert.Equal("fallback-sample-rewarded", AdNetworksManager.Rewarded!.Identifier);
         game.Quit();
     }
+
+    [Fact]
+    public void Ads_start_when_the_app_open_service_is_switched_off() =>
+        Scenario.Run(Type, nameof(WithoutAppOpen), GameSession.NewDataFolder());
+
+    internal static void WithoutAppOpen(string data)
+    {
+        var game = GameSession.LaunchUnbooted(data);
+        game.Runtime.MakeCurrent();
+        QzKit.SingletonMonolessSettings.i.controllersDisabled = ["AppOpenAdsController"];
+        game.Runtime.Boot(0);
+        Assert.Null(AppOpenAdsController.instance);
+        Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 900), "ads waited for a service that is off");
+        game.Quit();
+    }
 }
