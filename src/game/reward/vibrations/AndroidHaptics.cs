@@ -10,7 +10,7 @@ namespace TembrixSDK.Vibrations
     public static class AndroidHaptics
     {
         private const string ACTIVITY_CLASS = "com.zorvik.emberhoop.PlayerActivity";
-        private const string EFFECT_CLASS = "android.os.VibrationEffect";
+        private const string VibrationEffectClass = "android.os.VibrationEffect";
 
         public const long LightDuration = 20;
         public const long MediumDuration = 40;
@@ -49,7 +49,7 @@ namespace TembrixSDK.Vibrations
         private static readonly long[] _noticePattern = [0, LightDuration, 60, MediumDuration];
         private static readonly int[] _noticePatternAmplitude = [0, LightAmplitude, 0, MediumAmplitude];
 
-        private static IJavaObject? _vibrator;
+        private static IJavaObject? AndroidVibrator;
         private static bool _looked;
         private static int _sdkVersion = -1;
 
@@ -102,18 +102,18 @@ namespace TembrixSDK.Vibrations
             get
             {
                 if (_looked)
-                    return _vibrator;
+                    return AndroidVibrator;
                 _looked = true;
                 try
                 {
                     var activity = Ports.Java.GetStatic(ACTIVITY_CLASS, "currentActivity") as IJavaObject;
-                    _vibrator = activity?.Call("getSystemService", "vibrator") as IJavaObject;
+                    AndroidVibrator = activity?.Call("getSystemService", "vibrator") as IJavaObject;
                 }
                 catch (JavaException e)
                 {
                     Emberhoop.Engine.Log.Warning("[Vibration]: no vibrator: " + e.Message);
                 }
-                return _vibrator;
+                return AndroidVibrator;
             }
         }
 
@@ -184,7 +184,7 @@ namespace TembrixSDK.Vibrations
         {
             try
             {
-                var effect = Ports.Java.CallStatic(EFFECT_CLASS, method, args);
+                var effect = Ports.Java.CallStatic(VibrationEffectClass, method, args);
                 LastEffect = effect;
                 Vibrator?.Call("vibrate", effect);
             }
