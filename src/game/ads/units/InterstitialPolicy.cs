@@ -96,13 +96,15 @@ public abstract class InterstitialAdUnitBase : AdUnit<SettingInterstitial>, IInt
         Reload();
     }
 
-    /// <summary>The show action's log line and its start: the unit shows from here until an event frees it.</summary>
-    protected void StartShowing(string what)
+    /// <summary>
+    /// The show action's log line, whose format takes the status, the seconds since the last interstitial and
+    /// rewarded ad and the rewarded unit's status; from here the unit shows until an event frees it.
+    /// </summary>
+    protected void StartShowing(string format)
     {
         Log(
             string.Format(
-                "{0} status:{1} aftInter:{2} aftRew:{3} rewStat:{4}",
-                what,
+                format,
                 status,
                 AdsIntervals.secondsAfterLastAds,
                 AdsIntervals.secondsAfterRewarded,

@@ -89,7 +89,7 @@ public sealed class MaxAdsInterstitialAdUnit(SettingInterstitial settings, AdUni
             callback?.Invoke();
             return;
         }
-        StartShowing("Show Inter!");
+        StartShowing("Show Inter! status:{0} aftInter:{1} aftRew:{2} rewStat:{3}");
         IosCompabilityController.StopAudio();
         OnStartShowing();
         if (string.IsNullOrEmpty(placement))

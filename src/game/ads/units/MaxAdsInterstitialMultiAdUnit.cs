@@ -71,7 +71,7 @@ public sealed class MaxAdsInterstitialMultiAdUnit(SettingInterstitial settings, 
         Log("SHOW AFTER spinner");
         _callback = callback;
         _lastShowedName = name;
-        StartShowing("Show mInter!");
+        StartShowing("Show mInter! status:{0} aftInter:{1} aftRew:{2} rewStat:{3}");
         OnStartShowing();
         Log(string.IsNullOrEmpty(placement) ? "Show inter." : "Show with placements: " + placement);
         rotator?.Show(placement);
