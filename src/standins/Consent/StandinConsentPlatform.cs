@@ -183,7 +183,13 @@ public sealed class ConsentSheet
         OverlayUi.Box(_root, "Shade", Vector2.Zero, Vector2.One, new Colour(0, 0, 0, 0.6f));
         var sheet = OverlayUi.Box(_root, "Sheet", new Vector2(0, 0), new Vector2(1, 0.72f), Colour.White);
         var title = OverlayUi.Box(sheet, "Title", new Vector2(0, 0.88f), new Vector2(1, 1), Colour.White);
-        OverlayUi.Label(title, "We care about your privacy. Choose what this game may use.", 40, Colour.Black);
+        OverlayUi.Label(
+            title,
+            "We care about your privacy. Choose what this game may use.",
+            40,
+            Colour.Black,
+            OverlayUi.ConsentInset
+        );
         var list = services.ToList();
         var rows = list.Count + (doNotSellChoice ? 1 : 0);
         var top = 0.86f;

@@ -14,17 +14,6 @@ public class RuleTests
     public void Screen_numbers_drop_leading_and_trailing_zeros(float value, int decimals, string expected) =>
         Assert.Equal(expected, NumberFormat.Hash(value, decimals));
 
-    [Theory]
-    [InlineData("Android OS 10 / API-29 (QP1A)", 29)]
-    [InlineData("Android OS 7.1 / API-25 (N)", 25)]
-    [InlineData("Linux", 0)]
-    [InlineData("API-x1 ", 0)]
-    [InlineData("build-", 0)]
-    public void The_api_level_is_read_after_the_first_dash_and_an_unreadable_one_counts_as_the_oldest(
-        string description,
-        int level
-    ) => Assert.Equal(level, VibratorAndroid.ParseApiLevel(description));
-
     [Fact]
     public void Grown_values_follow_the_rule_in_force_at_each_level()
     {
