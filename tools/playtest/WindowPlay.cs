@@ -1,12 +1,13 @@
 using Emberhoop.Desktop;
 using Emberhoop.Desktop.Window;
 using Emberhoop.Engine;
+using Emberhoop.Standins.Ads;
 
 namespace Emberhoop.Playtest;
 
 /// <summary>
 /// One run in the real window, in real time: the bot reads the screen and taps as in a stepped run, and the
-/// window shows what it does. Full-screen ads take the window over; close them with the mouse or Esc.
+/// window shows what it does. Full-screen ads take the window over, and the bot closes them as soon as it may.
 /// </summary>
 internal static class WindowPlay
 {
@@ -22,6 +23,12 @@ internal static class WindowPlay
         using var shots = shotFolder is null ? null : new Shots(shotFolder, options.ScreenSize);
         if (shots is not null)
             host.FrameShown = shots.After;
+        // As in a stepped run, the bot closes a full-screen ad as soon as it may.
+        host.ForeignFrame = screen =>
+        {
+            if (screen is SampleAdScreen { IsClosable: true, IsDone: false } ad)
+                ad.PressClose();
+        };
         var platform = new DesktopPlatform(options.DataFolder) { GraphicsDeviceName = host.RendererName };
         var (runtime, standins) = GameLauncher.Launch(
             options,

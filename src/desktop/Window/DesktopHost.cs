@@ -142,6 +142,9 @@ internal sealed unsafe class DesktopHost : IDisposable
         SDL_DestroySurface(surface);
     }
 
+    /// <summary>Called with a full-screen ad's screen after each of its frames, before it is drawn.</summary>
+    public Action<IForeignScreen>? ForeignFrame { get; set; }
+
     /// <summary>Called with each frame's draw list once it is shown, and the name of the other screen if one is up.</summary>
     public Action<DrawList, string?>? FrameShown { get; set; }
 
@@ -229,6 +232,7 @@ internal sealed unsafe class DesktopHost : IDisposable
             }
             var now = SDL_GetTicksNS();
             screen.Frame((now - last) / 1e9f, input);
+            ForeignFrame?.Invoke(screen);
             last = now;
             int w,
                 h;
