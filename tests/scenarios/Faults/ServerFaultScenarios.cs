@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Emberhoop.Engine;
 using Emberhoop.Standins.Server;
 using Korvel;
@@ -83,7 +81,7 @@ public class ServerFaultScenarios
     internal static void PlayUnderFault(string data, string phase, string kind)
     {
         var faulted = Phases[phase];
-        var game = GameSession.LaunchUnbooted(data, WideProfile(data, faulted.Region), draws: true);
+        var game = GameSession.LaunchUnbooted(data, WideProfile.Write(data, faulted.Region), draws: true);
         var server = game.Standins.Server!;
         var fault = FaultOf(kind);
         foreach (var prefix in faulted.Asked.Concat(faulted.AskedOnFailure))
@@ -137,23 +135,4 @@ public class ServerFaultScenarios
             "never" => new Fault(FaultKind.Stall),
             _ => new Fault(FaultKind.Status, int.Parse(kind, System.Globalization.CultureInfo.InvariantCulture)),
         };
-
-    /// <summary>
-    /// The shipped profile with every switch on, with asynchronous scores and both identity services, so that a
-    /// launch asks every endpoint the game uses (the identity services need the consent of a consent-law region).
-    /// </summary>
-    private static string WideProfile(string data, string region)
-    {
-        var everything = JsonNode.Parse(
-            File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "profiles", "everything.json")),
-            documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }
-        )!;
-        everything["region"] = region;
-        var remote = everything["remoteConfig"]!;
-        remote["score_send_async"] = "true";
-        remote["unified_id_enabled"] = "true";
-        remote["liveramp_enabled"] = "true";
-        remote["liveramp_config_id"] = "sample-config";
-        return GameSession.WriteProfile(data, everything.ToJsonString());
-    }
 }
