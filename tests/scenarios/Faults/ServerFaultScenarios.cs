@@ -122,6 +122,29 @@ public class ServerFaultScenarios
         Assert.True(play.Until(() => BotPlay.AtMenu, 60 * 30), "the run never came back to the menu");
     }
 
+    [Fact]
+    public void A_named_server_that_refuses_every_connection_still_lets_the_game_boot_and_play() =>
+        Scenario.Run(Type, nameof(PlayAgainstClosedPort), GameSession.NewDataFolder());
+
+    internal static void PlayAgainstClosedPort(string data)
+    {
+        // A port that was free a moment ago: nothing listens there, so every connection is refused outright.
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        var game = GameSession.LaunchUnbooted(data, server: new Uri($"http://127.0.0.1:{port}"), draws: true);
+        Assert.Null(game.Standins.Server);
+        game.Runtime.Boot(0);
+        var play = new BotPlay(game, seed: 1, dunkLimit: 2);
+        Assert.True(play.Until(() => BotPlay.AtMenu, (int)(60 * BootSeconds)), "no menu: " + play.Screen);
+        // The account check cannot be answered: its popup comes back after each "Ok", between the bot's runs.
+        PlayRun(play);
+        Assert.Contains(game.Standins.Popups.Shown, p => p.Message.Contains("internet connection"));
+        Assert.Equal(0, Log.ExceptionCount);
+        game.Quit();
+    }
+
     private static bool Asked(LocalServer server, string prefix) =>
         server.Requests.Snapshot().Any(r => r.Target.StartsWith(prefix, StringComparison.Ordinal));
 
