@@ -25,6 +25,9 @@ internal sealed unsafe class DesktopHost : IDisposable
     private bool _minimised;
 
     private const uint TouchMouseId = uint.MaxValue;
+    private const ulong EchoNs = 2_000_000;
+    private ulong _lastReleaseNs;
+    private bool _skipRelease;
 
     private DesktopHost(SDL_Window* window, SDL_Renderer* renderer, Vector2 screen, string contentRoot)
     {
@@ -284,10 +287,23 @@ internal sealed unsafe class DesktopHost : IDisposable
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN
             or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when (uint)e.button.which == TouchMouseId:
                 break;
+            // Some X servers deliver a synthetic click twice, the copy a fraction of a millisecond after the
+            // release; no hand presses again that fast, so such a press and its release are dropped.
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.button == 1:
+                if (e.button.timestamp - _lastReleaseNs < EchoNs)
+                {
+                    _skipRelease = true;
+                    break;
+                }
                 runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, ToScreen(e.button.x, e.button.y)));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.button == 1:
+                if (_skipRelease)
+                {
+                    _skipRelease = false;
+                    break;
+                }
+                _lastReleaseNs = e.button.timestamp;
                 runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, ToScreen(e.button.x, e.button.y)));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
