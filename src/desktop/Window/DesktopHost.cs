@@ -25,7 +25,7 @@ internal sealed unsafe class DesktopHost : IDisposable
     private bool _minimised;
 
     private const uint TouchMouseId = uint.MaxValue;
-    private const ulong EchoNs = 2_000_000;
+    private const ulong EchoNs = 20_000_000;
     private ulong _lastReleaseNs;
     private bool _skipRelease;
 
@@ -287,8 +287,8 @@ internal sealed unsafe class DesktopHost : IDisposable
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN
             or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when (uint)e.button.which == TouchMouseId:
                 break;
-            // Some X servers deliver a synthetic click twice, the copy a fraction of a millisecond after the
-            // release; no hand presses again that fast, so such a press and its release are dropped.
+            // With XInput2, a click sent through the X test extension arrives twice, the copy a few milliseconds
+            // after the release; no hand presses again within 20 ms, so such a press and its release are dropped.
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.button == 1:
                 if (e.button.timestamp - _lastReleaseNs < EchoNs)
                 {
