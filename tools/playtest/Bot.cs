@@ -32,6 +32,7 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
         "PLAY",
         "DONE",
         "Skip",
+        "Not now",
     ];
 
     private const double ReadOffer = 1.5;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Emberhoop.Desktop.Drawing;
 using Emberhoop.Desktop.Sound;
@@ -113,7 +114,7 @@ internal sealed unsafe class DesktopHost : IDisposable
         }
     }
 
-    private static Vector2 InitialWindowSize(Vector2 screen)
+    internal static Vector2 InitialWindowSize(Vector2 screen)
     {
         var mode = SDL_GetDesktopDisplayMode(SDL_GetPrimaryDisplay());
         var limit = mode is null ? 900f : mode->h * 0.85f;
@@ -146,6 +147,9 @@ internal sealed unsafe class DesktopHost : IDisposable
 
     public string RendererName => SDL_GetRendererName(_renderer) ?? "";
 
+    /// <summary>Told of each game frame once it is presented: its start and end in stopwatch ticks, before any wait.</summary>
+    public Action<long, long>? FrameDone { get; set; }
+
     /// <summary>Runs frames until the game quits, the window closes or the stop is signalled.</summary>
     public void Run(GameRuntime runtime, CancellationToken stop) => Run(runtime, new ForeignScreenHost(), stop);
 
@@ -170,6 +174,7 @@ internal sealed unsafe class DesktopHost : IDisposable
                 runtime.Quit();
                 break;
             }
+            var start = Stopwatch.GetTimestamp();
             if (!Pump(runtime, wait: _minimised))
             {
                 runtime.Quit();
@@ -180,6 +185,7 @@ internal sealed unsafe class DesktopHost : IDisposable
             runtime.Frame();
             Present(runtime);
             _audio.Pump(runtime.SoundCommands);
+            FrameDone?.Invoke(start, Stopwatch.GetTimestamp());
             var rate = runtime.Options.Clock.IsStepped ? 0 : GameTimeTarget();
             if (rate > 0)
             {

@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Emberhoop.Playtest;
+
+/// <summary>
+/// Measures the game against a floor, a bare window of the same size that draws one full-window picture a frame.
+/// Start-up and memory are measured on real processes (the shipped executable, the bot in the real window, the
+/// floor), the rest headless on the stepped clock. It prints what it measures and, last, one JSON line.
+/// </summary>
+internal static class Bench
+{
+    private static readonly TimeSpan ChildLimit = TimeSpan.FromMinutes(5);
+
+    public static int Run(string? profile, string? server, Vector2 screen, int seed, int samples, int hours)
+    {
+        var gameArgs = new List<string> { "--size", $"{(int)screen.X}x{(int)screen.Y}" };
+        if (profile is not null)
+            gameArgs.AddRange(["--profile", profile]);
+        if (server is not null)
+            gameArgs.AddRange(["--server", server]);
+
+        // Start-up and memory: floor and game in turn, so that a busy spell of the machine falls on both alike.
+        var floorStarts = new List<double>();
+        var floorFrames = new List<double>();
+        var floorPeaks = new List<double>();
+        var gameStarts = new List<double>();
+        var gamePeaks = new List<double>();
+        for (var i = 0; i < samples; i++)
+        {
+            var floor = Floor(screen);
+            floorStarts.Add(floor.FirstFrame);
+            floorFrames.Add(floor.FrameMs);
+            floorPeaks.Add(floor.PeakMb);
+            var game = Shipped(gameArgs);
+            gameStarts.Add(game.FirstFrame);
+            gamePeaks.Add(game.PeakMb);
+            Console.WriteLine(
+                $"start {i + 1}/{samples}: floor first frame {floor.FirstFrame:0.000} s, {floor.FrameMs:0.00} ms a frame, {floor.PeakMb:0} MB; game first frame {game.FirstFrame:0.000} s, {game.PeakMb:0} MB at its menu"
+            );
+        }
+        var floorStart = BenchStats.Median(floorStarts);
+        var floorFrame = BenchStats.Median(floorFrames);
+        var floorPeak = BenchStats.Median(floorPeaks);
+
+        var window = WindowRun(gameArgs, seed);
+        var windowPeakMb = window["peakBytes"]!.GetValue<long>() / 1e6;
+        var menuSeconds = (window["menuReady"]!.GetValue<long>() - window["firstFrame"]!.GetValue<long>()) / 1e9;
+        var runFrames = window["runFrames"]!.GetValue<int>();
+        var late = window["lateFrames"]!.GetValue<int>();
+        Console.WriteLine(
+            $"window run: {window["dunks"]} dunks, level {window["level"]}, lost {window["lost"]}, renderer {window["renderer"]}; "
+                + $"menu {menuSeconds:0.000} s after the first frame; {runFrames} frames in the run, {late} over 16.7 ms, worst {window["worstMs"]!.GetValue<double>():0.0} ms, median {window["runMedianMs"]!.GetValue<double>():0.00} ms; "
+                + $"{window["fireFrames"]} frames on fire, median {window["fireMedianMs"]!.GetValue<double>():0.00} ms; peak {windowPeakMb:0} MB"
+        );
+
+        var logic = Headless(nameof(BenchHeadless.Steady), profile, server, screen, seed, false, 60 * 60);
+        Console.WriteLine(
+            $"logic without drawing: {logic["frames"]} frames in play, median {logic["medianMs"]!.GetValue<double>():0.0000} ms, mean {logic["meanMs"]!.GetValue<double>():0.0000} ms"
+        );
+        var drawn = Headless(nameof(BenchHeadless.Steady), profile, server, screen, seed, true, 60 * 60);
+        Console.WriteLine(
+            $"logic and draw list: {drawn["frames"]} frames in play, median {drawn["medianMs"]!.GetValue<double>():0.0000} ms, {drawn["bytesPerFrame"]!.GetValue<double>():0} bytes a frame on average, {drawn["medianBytes"]!.GetValue<double>():0} in the median frame"
+        );
+        var soak = Headless(nameof(BenchHeadless.Soak), profile, server, screen, seed, hours);
+        var heaps = soak["heapsMb"]!.AsArray().Select(n => n!.GetValue<double>()).ToArray();
+        Console.WriteLine(
+            $"soak: {soak["gameHours"]!.GetValue<double>():0.0} hours of game time, {soak["dunks"]} dunks, in {soak["seconds"]!.GetValue<double>():0} s; live heap each hour (MB): {string.Join(" ", heaps.Select(h => h.ToString("0.00", CultureInfo.InvariantCulture)))}"
+        );
+
+        var result = new JsonObject
+        {
+            ["firstFrameRatio"] = BenchStats.Round(BenchStats.Median(gameStarts) / floorStart, 2),
+            ["menuSeconds"] = BenchStats.Round(menuSeconds, 2),
+            ["frameRatio"] = BenchStats.Round(window["fireMedianMs"]!.GetValue<double>() / floorFrame, 2),
+            ["lateFrames"] = BenchStats.Round(runFrames == 0 ? double.NaN : (double)late / runFrames, 4),
+            ["memoryRatio"] = BenchStats.Round(Math.Max(BenchStats.Median(gamePeaks), windowPeakMb) / floorPeak, 2),
+            ["logicMs"] = BenchStats.Round(logic["medianMs"]!.GetValue<double>(), 4),
+            ["bytesPerFrame"] = BenchStats.Round(drawn["bytesPerFrame"]!.GetValue<double>(), 0),
+            ["heapGrowthMb"] = heaps.Length >= 2 ? BenchStats.Round(heaps[^1] - heaps[0], 2) : null,
+        };
+        Console.WriteLine(result.ToJsonString());
+        return 0;
+    }
+
+    private sealed record Started(double FirstFrame, double FrameMs, double PeakMb);
+
+    /// <summary>The floor: seconds from its start to its first frame, its frame's work and its peak memory.</summary>
+    private static Started Floor(Vector2 screen)
+    {
+        using var p = Start(Own, ["bench-floor", "--size", $"{(int)screen.X}x{(int)screen.Y}"], out var started);
+        var first = Timestamp(ReadLine(p, "first-frame "));
+        var frameMs = double.Parse(ReadLine(p, "frame-ms "), CultureInfo.InvariantCulture);
+        var peak = PeakMb(p);
+        p.StandardInput.WriteLine();
+        p.WaitForExit();
+        return new Started(Stopwatch.GetElapsedTime(started, first).TotalSeconds, frameMs, peak);
+    }
+
+    /// <summary>The shipped executable: seconds from its start to its first frame, and its peak memory at the menu.</summary>
+    private static Started Shipped(List<string> gameArgs)
+    {
+        var data = Directory.CreateTempSubdirectory("eh-bench-").FullName;
+        using var p = Start(
+            Sibling("Emberhoop"),
+            ["--data", data, .. gameArgs],
+            out var started,
+            ("EMBERHOOP_REPORT_FIRST_FRAME", "1")
+        );
+        var first = Timestamp(ReadLine(p, "first-frame "));
+        // The boot scene waits about a second before the court; peak memory is read once the menu is up.
+        Thread.Sleep(TimeSpan.FromSeconds(4));
+        var peak = PeakMb(p);
+        p.Kill();
+        p.WaitForExit();
+        Directory.Delete(data, recursive: true);
+        return new Started(Stopwatch.GetElapsedTime(started, first).TotalSeconds, 0, peak);
+    }
+
+    private static JsonObject WindowRun(List<string> gameArgs, int seed)
+    {
+        var data = Directory.CreateTempSubdirectory("eh-bench-").FullName;
+        using var p = Start(Own, ["bench-window", "--data", data, "--seed", $"{seed}", .. gameArgs], out _);
+        var line = ReadLine(p, "bench-window ");
+        p.WaitForExit();
+        Directory.Delete(data, recursive: true);
+        return JsonNode.Parse(line)!.AsObject();
+    }
+
+    private static JsonObject Headless(
+        string method,
+        string? profile,
+        string? server,
+        Vector2 screen,
+        int seed,
+        params object[] rest
+    )
+    {
+        var data = Directory.CreateTempSubdirectory("eh-bench-").FullName;
+        var json = (string)
+            Isolation.Run(
+                "Emberhoop.Playtest.BenchHeadless",
+                method,
+                [data, profile, server, (int)screen.X, (int)screen.Y, seed, .. rest]
+            )!;
+        Directory.Delete(data, recursive: true);
+        return JsonNode.Parse(json)!.AsObject();
+    }
+
+    private static string Own => Sibling("Emberhoop.Playtest");
+
+    private static string Sibling(string name) =>
+        Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? name + ".exe" : name);
+
+    private static Process Start(
+        string file,
+        IEnumerable<string> args,
+        out long started,
+        params (string Name, string Value)[] env
+    )
+    {
+        var info = new ProcessStartInfo(file, args)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        foreach (var (name, value) in env)
+            info.Environment[name] = value;
+        started = Stopwatch.GetTimestamp();
+        return Process.Start(info) ?? throw new InvalidOperationException($"{file} did not start");
+    }
+
+    /// <summary>The rest of the first line of the child's output that starts with the prefix.</summary>
+    private static string ReadLine(Process p, string prefix)
+    {
+        var deadline = DateTime.UtcNow + ChildLimit;
+        while (DateTime.UtcNow < deadline)
+        {
+            var read = p.StandardOutput.ReadLineAsync();
+            if (!read.Wait(deadline - DateTime.UtcNow))
+                break;
+            if (read.Result is not { } line)
+                break;
+            if (line.StartsWith(prefix, StringComparison.Ordinal))
+                return line[prefix.Length..];
+        }
+        if (!p.HasExited)
+            p.Kill();
+        throw new InvalidOperationException(
+            $"{Path.GetFileName(p.StartInfo.FileName)} never printed \"{prefix.Trim()}\""
+        );
+    }
+
+    private static long Timestamp(string text) => long.Parse(text, CultureInfo.InvariantCulture);
+
+    private static double PeakMb(Process p)
+    {
+        p.Refresh();
+        return p.PeakWorkingSet64 / 1e6;
+    }
+}
