@@ -47,39 +47,41 @@ internal static class Bench
         var floorPeak = BenchStats.Median(floorPeaks);
 
         var window = WindowRun(gameArgs, seed);
+        Console.WriteLine($"window report: {window.ToJsonString()}");
         var windowPeakMb = window["peakBytes"]!.GetValue<long>() / 1e6;
-        var menuSeconds = (window["menuReady"]!.GetValue<long>() - window["firstFrame"]!.GetValue<long>()) / 1e9;
+        var menuReady = window["menuReady"]!.GetValue<long>();
+        var menuSeconds = menuReady == 0 ? double.NaN : (menuReady - window["firstFrame"]!.GetValue<long>()) / 1e9;
         var runFrames = window["runFrames"]!.GetValue<int>();
         var late = window["lateFrames"]!.GetValue<int>();
         Console.WriteLine(
             $"window run: {window["dunks"]} dunks, level {window["level"]}, lost {window["lost"]}, renderer {window["renderer"]}; "
-                + $"menu {menuSeconds:0.000} s after the first frame; {runFrames} frames in the run, {late} over 16.7 ms, worst {window["worstMs"]!.GetValue<double>():0.0} ms, median {window["runMedianMs"]!.GetValue<double>():0.00} ms; "
-                + $"{window["fireFrames"]} frames on fire, median {window["fireMedianMs"]!.GetValue<double>():0.00} ms; peak {windowPeakMb:0} MB"
+                + $"menu {menuSeconds:0.000} s after the first frame; {runFrames} frames in the run, {late} over 16.7 ms, worst {Number(window, "worstMs"):0.0} ms, median {Number(window, "runMedianMs"):0.00} ms; "
+                + $"{window["fireFrames"]} frames on fire, median {Number(window, "fireMedianMs"):0.00} ms; peak {windowPeakMb:0} MB"
         );
 
         var logic = Headless(nameof(BenchHeadless.Steady), profile, server, screen, seed, false, 60 * 60);
         Console.WriteLine(
-            $"logic without drawing: {logic["frames"]} frames in play, median {logic["medianMs"]!.GetValue<double>():0.0000} ms, mean {logic["meanMs"]!.GetValue<double>():0.0000} ms"
+            $"logic without drawing: {logic["frames"]} frames in play, median {Number(logic, "medianMs"):0.0000} ms, mean {Number(logic, "meanMs"):0.0000} ms"
         );
         var drawn = Headless(nameof(BenchHeadless.Steady), profile, server, screen, seed, true, 60 * 60);
         Console.WriteLine(
-            $"logic and draw list: {drawn["frames"]} frames in play, median {drawn["medianMs"]!.GetValue<double>():0.0000} ms, {drawn["bytesPerFrame"]!.GetValue<double>():0} bytes a frame on average, {drawn["medianBytes"]!.GetValue<double>():0} in the median frame"
+            $"logic and draw list: {drawn["frames"]} frames in play, median {Number(drawn, "medianMs"):0.0000} ms, {Number(drawn, "bytesPerFrame"):0} bytes a frame on average, {Number(drawn, "medianBytes"):0} in the median frame"
         );
         var soak = Headless(nameof(BenchHeadless.Soak), profile, server, screen, seed, hours);
         var heaps = soak["heapsMb"]!.AsArray().Select(n => n!.GetValue<double>()).ToArray();
         Console.WriteLine(
-            $"soak: {soak["gameHours"]!.GetValue<double>():0.0} hours of game time, {soak["dunks"]} dunks, in {soak["seconds"]!.GetValue<double>():0} s; live heap each hour (MB): {string.Join(" ", heaps.Select(h => h.ToString("0.00", CultureInfo.InvariantCulture)))}"
+            $"soak: {Number(soak, "gameHours"):0.0} hours of game time, {soak["dunks"]} dunks, in {Number(soak, "seconds"):0} s; live heap each hour (MB): {string.Join(" ", heaps.Select(h => h.ToString("0.00", CultureInfo.InvariantCulture)))}"
         );
 
         var result = new JsonObject
         {
             ["firstFrameRatio"] = BenchStats.Round(BenchStats.Median(gameStarts) / floorStart, 2),
             ["menuSeconds"] = BenchStats.Round(menuSeconds, 2),
-            ["frameRatio"] = BenchStats.Round(window["fireMedianMs"]!.GetValue<double>() / floorFrame, 2),
+            ["frameRatio"] = BenchStats.Round(Number(window, "fireMedianMs") / floorFrame, 2),
             ["lateFrames"] = BenchStats.Round(runFrames == 0 ? double.NaN : (double)late / runFrames, 4),
             ["memoryRatio"] = BenchStats.Round(Math.Max(BenchStats.Median(gamePeaks), windowPeakMb) / floorPeak, 2),
-            ["logicMs"] = BenchStats.Round(logic["medianMs"]!.GetValue<double>(), 4),
-            ["bytesPerFrame"] = BenchStats.Round(drawn["bytesPerFrame"]!.GetValue<double>(), 0),
+            ["logicMs"] = BenchStats.Round(Number(logic, "medianMs"), 4),
+            ["bytesPerFrame"] = BenchStats.Round(Number(drawn, "bytesPerFrame"), 0),
             ["heapGrowthMb"] = heaps.Length >= 2 ? BenchStats.Round(heaps[^1] - heaps[0], 2) : null,
         };
         Console.WriteLine(result.ToJsonString());
@@ -194,6 +196,10 @@ internal static class Bench
             $"{Path.GetFileName(p.StartInfo.FileName)} never printed \"{prefix.Trim()}\""
         );
     }
+
+    /// <summary>A figure of a child's report; NaN where it measured nothing.</summary>
+    private static double Number(JsonObject report, string key) =>
+        report[key] is JsonValue v && v.TryGetValue<double>(out var d) ? d : double.NaN;
 
     private static long Timestamp(string text) => long.Parse(text, CultureInfo.InvariantCulture);
 

@@ -61,10 +61,10 @@ internal static class BenchHeadless
             new
             {
                 frames = counted,
-                medianMs = BenchStats.Median(times),
-                meanMs = counted > 0 ? times.Average() : double.NaN,
-                bytesPerFrame = counted > 0 ? (double)bytes / counted : double.NaN,
-                medianBytes = BenchStats.Median(perFrame),
+                medianMs = BenchStats.Round(BenchStats.Median(times), 5),
+                meanMs = counted > 0 ? times.Average() : (double?)null,
+                bytesPerFrame = counted > 0 ? (double)bytes / counted : (double?)null,
+                medianBytes = BenchStats.Round(BenchStats.Median(perFrame), 0),
             }
         );
     }

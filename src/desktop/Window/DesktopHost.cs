@@ -22,6 +22,8 @@ internal sealed unsafe class DesktopHost : IDisposable
     private readonly SdlDrawer _drawer;
     private readonly SdlAudio _audio;
     private readonly Vector2 _screen;
+    private readonly string _contentRoot;
+    private bool _iconSet;
     private bool _focused = true;
     private bool _minimised;
 
@@ -33,6 +35,7 @@ internal sealed unsafe class DesktopHost : IDisposable
         _renderer = renderer;
         _screen = screen;
         _drawer = new SdlDrawer(renderer, contentRoot);
+        _contentRoot = contentRoot;
         _audio = new SdlAudio();
     }
 
@@ -84,7 +87,6 @@ internal sealed unsafe class DesktopHost : IDisposable
         }
         SDL_SetWindowMinimumSize(window, 180, 320);
         var host = new DesktopHost(window, renderer, screen, contentRoot);
-        host.SetIcon(contentRoot);
         SDL_ShowWindow(window);
         error = null;
         return host;
@@ -186,6 +188,13 @@ internal sealed unsafe class DesktopHost : IDisposable
             Present(runtime);
             _audio.Pump(runtime.SoundCommands);
             FrameDone?.Invoke(start, Stopwatch.GetTimestamp());
+            // The icon waits for the first frame: the first picture rendered costs a fifth of a second, which
+            // the start-up's warm-up has paid off the main thread by then.
+            if (!_iconSet)
+            {
+                _iconSet = true;
+                SetIcon(_contentRoot);
+            }
             var rate = runtime.Options.Clock.IsStepped ? 0 : GameTimeTarget();
             if (rate > 0)
             {
