@@ -14,6 +14,7 @@ namespace Emberhoop.Playtest;
 internal static class Bench
 {
     private static readonly TimeSpan ChildLimit = TimeSpan.FromMinutes(5);
+    private const int FloorFrames = 600;
 
     public static int Run(string? profile, string? server, Vector2 screen, int seed, int samples, int hours)
     {
@@ -27,6 +28,7 @@ internal static class Bench
         var floorStarts = new List<double>();
         var floorFrames = new List<double>();
         var floorPeaks = new List<double>();
+        var floorLate = 0;
         var gameStarts = new List<double>();
         var gamePeaks = new List<double>();
         for (var i = 0; i < samples; i++)
@@ -35,6 +37,7 @@ internal static class Bench
             floorStarts.Add(floor.FirstFrame);
             floorFrames.Add(floor.FrameMs);
             floorPeaks.Add(floor.PeakMb);
+            floorLate += floor.LateFrames;
             var game = Shipped(gameArgs);
             gameStarts.Add(game.FirstFrame);
             gamePeaks.Add(game.PeakMb);
@@ -45,6 +48,8 @@ internal static class Bench
         var floorStart = BenchStats.Median(floorStarts);
         var floorFrame = BenchStats.Median(floorFrames);
         var floorPeak = BenchStats.Median(floorPeaks);
+        // The floor's own late frames show how busy the machine was.
+        Console.WriteLine($"floor: {floorLate} of {samples * FloorFrames} frames over 16.7 ms");
 
         var window = WindowRun(gameArgs, seed);
         Console.WriteLine($"window report: {window.ToJsonString()}");
@@ -88,18 +93,23 @@ internal static class Bench
         return 0;
     }
 
-    private sealed record Started(double FirstFrame, double FrameMs, double PeakMb);
+    private sealed record Started(double FirstFrame, double FrameMs, double PeakMb, int LateFrames);
 
     /// <summary>The floor: seconds from its start to its first frame, its frame's work and its peak memory.</summary>
     private static Started Floor(Vector2 screen)
     {
-        using var p = Start(Own, ["bench-floor", "--size", $"{(int)screen.X}x{(int)screen.Y}"], out var started);
+        using var p = Start(
+            Own,
+            ["bench-floor", "--size", $"{(int)screen.X}x{(int)screen.Y}", "--frames", $"{FloorFrames}"],
+            out var started
+        );
         var first = Timestamp(ReadLine(p, "first-frame "));
+        var late = int.Parse(ReadLine(p, "late-frames "), CultureInfo.InvariantCulture);
         var frameMs = double.Parse(ReadLine(p, "frame-ms "), CultureInfo.InvariantCulture);
         var peak = PeakMb(p);
         p.StandardInput.WriteLine();
         p.WaitForExit();
-        return new Started(Stopwatch.GetElapsedTime(started, first).TotalSeconds, frameMs, peak);
+        return new Started(Stopwatch.GetElapsedTime(started, first).TotalSeconds, frameMs, peak, late);
     }
 
     /// <summary>The shipped executable: seconds from its start to its first frame, and its peak memory at the menu.</summary>
@@ -119,7 +129,7 @@ internal static class Bench
         p.Kill();
         p.WaitForExit();
         Directory.Delete(data, recursive: true);
-        return new Started(Stopwatch.GetElapsedTime(started, first).TotalSeconds, 0, peak);
+        return new Started(Stopwatch.GetElapsedTime(started, first).TotalSeconds, 0, peak, 0);
     }
 
     private static JsonObject WindowRun(List<string> gameArgs, int seed)
