@@ -59,8 +59,8 @@ internal static class Bench
         var runFrames = window["runFrames"]!.GetValue<int>();
         var late = window["lateFrames"]!.GetValue<int>();
         Console.WriteLine(
-            $"window run: {window["dunks"]} dunks, level {window["level"]}, lost {window["lost"]}, renderer {window["renderer"]}; "
-                + $"menu {menuSeconds:0.000} s after the first frame; {runFrames} frames in the run, {late} over 16.7 ms, worst {Number(window, "worstMs"):0.0} ms, median {Number(window, "runMedianMs"):0.00} ms; "
+            $"window run: first run {window["dunks"]} dunks, level {window["level"]}, lost {window["lost"]}; renderer {window["renderer"]}; "
+                + $"menu {menuSeconds:0.000} s after the first frame; {runFrames} frames in the first run, {late} over 16.7 ms, worst {Number(window, "worstMs"):0.0} ms, median {Number(window, "runMedianMs"):0.00} ms; "
                 + $"{window["fireFrames"]} frames on fire, median {Number(window, "fireMedianMs"):0.00} ms; peak {windowPeakMb:0} MB"
         );
 

@@ -7,13 +7,17 @@ using Emberhoop.Engine;
 namespace Emberhoop.Playtest;
 
 /// <summary>
-/// The benchmark's game in the real window: the bot plays one run, from the first screen back to the menu, and
-/// the work of each frame is timed as the window presents it. Prints one line that the benchmark reads.
+/// The benchmark's game in the real window: the bot plays from the first screen through its first run back to
+/// the menu, and on until the ball has been on fire for a while; the work of each frame is timed as the window
+/// presents it. Prints one line that the benchmark reads.
 /// </summary>
 internal static class BenchWindow
 {
     /// <summary>The streak from which the ball counts as on fire: half of the flames' full strength.</summary>
     private const float FireRate = 0.5f;
+
+    private const int FireFrames = 600;
+    private static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(4);
 
     public static int Run(LaunchOptions options, int seed)
     {
@@ -45,7 +49,6 @@ internal static class BenchWindow
             }
         );
         var driver = new SceneObject("Playtest bot");
-        driver.AddComponent<BotDriver>().Start(bot, stop);
         EngineObject.KeepAcrossScenes(driver);
 
         long firstFrame = 0,
@@ -53,6 +56,14 @@ internal static class BenchWindow
         var run = new List<double>();
         var fire = new List<double>();
         var played = false;
+        var firstRunOver = false;
+        int firstRunDunks = 0,
+            firstRunLevel = 0;
+        var limit = Stopwatch.StartNew();
+        // The bot plays on after its first run until it has been on fire long enough, or time runs out.
+        driver
+            .AddComponent<BenchDriver>()
+            .Start(bot, () => firstRunOver && fire.Count >= FireFrames || limit.Elapsed > TimeLimit, stop);
         host.FrameDone = (start, end) =>
         {
             var ms = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
@@ -63,13 +74,18 @@ internal static class BenchWindow
                 return;
             if (menuReady == 0 && MenuTakesInput(runtime, gc))
                 menuReady = end;
-            if (gc.state == GameStates.PLAY)
-                played = true;
-            if (!played || BotDriver.Ended)
-                return;
-            run.Add(ms);
             if (gc.state == GameStates.PLAY && gc.MultiplierRate >= FireRate)
                 fire.Add(ms);
+            if (gc.state == GameStates.PLAY)
+                played = true;
+            else if (played && gc.state == GameStates.MENU && !firstRunOver)
+            {
+                firstRunOver = true;
+                firstRunDunks = bot.Dunks;
+                firstRunLevel = Math.Max(1, bot.BestLevel);
+            }
+            if (played && !firstRunOver)
+                run.Add(ms);
         };
         host.Run(runtime, standins.Ads.Screens, stop.Token);
         runtime.Quit();
@@ -83,9 +99,9 @@ internal static class BenchWindow
             fireFrames = fire.Count,
             fireMedianMs = BenchStats.Round(BenchStats.Median(fire), 3),
             runMedianMs = BenchStats.Round(BenchStats.Median(run), 3),
-            dunks = bot.Dunks,
-            level = Math.Max(1, bot.BestLevel),
-            lost = BotDriver.Ended,
+            dunks = firstRunDunks,
+            level = firstRunLevel,
+            lost = firstRunOver,
             peakBytes = Process.GetCurrentProcess().PeakWorkingSet64,
             renderer = host.RendererName,
         };
@@ -96,4 +112,29 @@ internal static class BenchWindow
     /// <summary>The menu is up, nothing covers it, and its button to play is on screen.</summary>
     private static bool MenuTakesInput(GameRuntime runtime, GameplayController gc) =>
         gc.state == GameStates.MENU && !runtime.Input.IsCaptured && runtime.DrawList.Texts.Any(t => t.Text == "PLAY");
+}
+
+/// <summary>Lets the bot act once a frame, run after run, and closes the window once the benchmark has enough.</summary>
+internal sealed class BenchDriver : SceneComponent
+{
+    private Bot? _bot;
+    private Func<bool>? _enough;
+    private CancellationTokenSource? _stop;
+
+    public void Start(Bot bot, Func<bool> enough, CancellationTokenSource stop)
+    {
+        _bot = bot;
+        _enough = enough;
+        _stop = stop;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_bot is null || _enough is null)
+            return;
+        if (_enough())
+            _stop?.Cancel();
+        else
+            _bot.Act();
+    }
 }
