@@ -77,6 +77,19 @@ catch (ContentException e)
     return 1;
 }
 await warmUp.ConfigureAwait(false);
+
+// Not for players: the benchmark asks when the first frame was shown, on the monotonic stopwatch that every
+// process of the machine shares.
+if (Environment.GetEnvironmentVariable("EMBERHOOP_REPORT_FIRST_FRAME") == "1")
+{
+    var reported = false;
+    host.FrameDone = (_, end) =>
+    {
+        if (!reported)
+            Console.WriteLine($"first-frame {end}");
+        reported = true;
+    };
+}
 host.Run(runtime, standins.Ads.Screens, stop.Token);
 return 0;
 

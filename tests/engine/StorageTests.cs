@@ -55,6 +55,29 @@ public class StorageTests
         }
     }
 
+    [Fact]
+    public void Each_save_writes_the_current_entries_sorted_with_their_types()
+    {
+        var s = Fresh(out var folder);
+        var path = Path.Combine(folder, PreferenceStore.FileName);
+        s.SetString("b", "x\"y");
+        s.SetInt("a", 3);
+        s.Save();
+        Assert.Equal(
+            "{\n  \"a\": {\n    \"int\": 3\n  },\n  \"b\": {\n    \"string\": \"x\\u0022y\"\n  }\n}",
+            File.ReadAllText(path).ReplaceLineEndings("\n")
+        );
+        // Another key in place of one, at the same count: the next save holds the new key, not the old.
+        s.DeleteKey("a");
+        s.SetFloat("c", 1.5f);
+        s.Save();
+        var again = new PreferenceStore(path);
+        again.Load();
+        Assert.False(again.HasKey("a"));
+        Assert.Equal(1.5f, again.GetFloat("c"));
+        Assert.Equal("x\"y", again.GetString("b"));
+    }
+
     [Theory]
     [InlineData("{ \"a\": { \"int\": 1 }")]
     [InlineData("\u0000\u0001 noise")]

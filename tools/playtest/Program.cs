@@ -33,7 +33,29 @@ var play = new Command("play", "Play runs with the bot and print one JSON line a
     server,
     size,
 };
-var root = new RootCommand("Plays Emberhoop.") { play };
+var samples = new Option<int>("--samples")
+{
+    DefaultValueFactory = _ => 5,
+    Description = "How many times to start the game and the floor.",
+};
+var hours = new Option<int>("--hours")
+{
+    DefaultValueFactory = _ => 10,
+    Description = "Hours of game time in the heap's soak.",
+};
+var bench = new Command("bench", "Measure the game against a bare window; the last line is one JSON object.")
+{
+    seed,
+    samples,
+    hours,
+    profile,
+    server,
+    size,
+};
+var frames = new Option<int>("--frames") { DefaultValueFactory = _ => 180 };
+var benchFloor = new Command("bench-floor") { Hidden = true, Options = { size, frames } };
+var benchWindow = new Command("bench-window") { Hidden = true, Options = { seed, data, profile, server, size } };
+var root = new RootCommand("Plays Emberhoop.") { play, bench, benchFloor, benchWindow };
 
 play.SetAction(result =>
 {
@@ -75,6 +97,28 @@ play.SetAction(result =>
     }
     return 0;
 });
+bench.SetAction(result =>
+    Bench.Run(
+        result.GetValue(profile),
+        result.GetValue(server),
+        ParseSize(result.GetValue(size)),
+        result.GetValue(seed),
+        result.GetValue(samples),
+        result.GetValue(hours)
+    )
+);
+benchFloor.SetAction(result => BenchFloor.Run(ParseSize(result.GetValue(size)), result.GetValue(frames)));
+benchWindow.SetAction(result =>
+    BenchWindow.Run(
+        new LaunchOptions(
+            result.GetValue(data)!,
+            result.GetValue(profile),
+            result.GetValue(server) is { } address ? new Uri(address) : null,
+            ParseSize(result.GetValue(size))
+        ),
+        result.GetValue(seed)
+    )
+);
 root.Parse(args).Invoke();
 return 0;
 
@@ -127,11 +171,11 @@ namespace Emberhoop.Playtest
         /// While a full-screen ad is up it alone runs, as on a phone; the bot closes it as soon as it may.
         /// True when the frame went to the ad.
         /// </summary>
-        private static bool AdScreenStep(
+        internal static bool AdScreenStep(
             GameRuntime runtime,
             SteppedClock clock,
             ForeignScreenHost screens,
-            Shots? shots
+            Shots? shots = null
         )
         {
             if (screens.Enter(runtime) is not { } screen)

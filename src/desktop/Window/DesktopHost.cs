@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Emberhoop.Desktop.Drawing;
 using Emberhoop.Desktop.Sound;
@@ -21,6 +22,8 @@ internal sealed unsafe class DesktopHost : IDisposable
     private readonly SdlDrawer _drawer;
     private readonly SdlAudio _audio;
     private readonly Vector2 _screen;
+    private readonly string _contentRoot;
+    private bool _iconSet;
     private bool _focused = true;
     private bool _minimised;
 
@@ -35,6 +38,7 @@ internal sealed unsafe class DesktopHost : IDisposable
         _renderer = renderer;
         _screen = screen;
         _drawer = new SdlDrawer(renderer, contentRoot);
+        _contentRoot = contentRoot;
         _audio = new SdlAudio();
     }
 
@@ -86,7 +90,6 @@ internal sealed unsafe class DesktopHost : IDisposable
         }
         SDL_SetWindowMinimumSize(window, 180, 320);
         var host = new DesktopHost(window, renderer, screen, contentRoot);
-        host.SetIcon(contentRoot);
         SDL_ShowWindow(window);
         error = null;
         return host;
@@ -116,7 +119,7 @@ internal sealed unsafe class DesktopHost : IDisposable
         }
     }
 
-    private static Vector2 InitialWindowSize(Vector2 screen)
+    internal static Vector2 InitialWindowSize(Vector2 screen)
     {
         var mode = SDL_GetDesktopDisplayMode(SDL_GetPrimaryDisplay());
         var limit = mode is null ? 900f : mode->h * 0.85f;
@@ -155,6 +158,9 @@ internal sealed unsafe class DesktopHost : IDisposable
 
     public string RendererName => SDL_GetRendererName(_renderer) ?? "";
 
+    /// <summary>Told of each game frame once it is presented: its start and end in stopwatch ticks, before any wait.</summary>
+    public Action<long, long>? FrameDone { get; set; }
+
     /// <summary>Runs frames until the game quits, the window closes or the stop is signalled.</summary>
     public void Run(GameRuntime runtime, CancellationToken stop) => Run(runtime, new ForeignScreenHost(), stop);
 
@@ -179,6 +185,7 @@ internal sealed unsafe class DesktopHost : IDisposable
                 runtime.Quit();
                 break;
             }
+            var start = Stopwatch.GetTimestamp();
             if (!Pump(runtime, wait: _minimised))
             {
                 runtime.Quit();
@@ -189,6 +196,14 @@ internal sealed unsafe class DesktopHost : IDisposable
             runtime.Frame();
             Present(runtime);
             _audio.Pump(runtime.SoundCommands);
+            FrameDone?.Invoke(start, Stopwatch.GetTimestamp());
+            // The icon waits for the first frame: the first picture rendered costs a fifth of a second, which
+            // the start-up's warm-up has paid off the main thread by then.
+            if (!_iconSet)
+            {
+                _iconSet = true;
+                SetIcon(_contentRoot);
+            }
             var rate = runtime.Options.Clock.IsStepped ? 0 : GameTimeTarget();
             if (rate > 0)
             {

@@ -277,16 +277,28 @@ internal sealed class AnimationSystem
     public List<ClipAnimation> Clips { get; } = [];
     public List<ParticleSystem> Particles { get; } = [];
 
+    // Copies of the lists, kept from frame to frame: an animation may add or remove others while it runs.
+    private readonly List<Animator> _animators = [];
+    private readonly List<ClipAnimation> _clips = [];
+    private readonly List<ParticleSystem> _particles = [];
+
     public void Update(float dt, float unscaledDt)
     {
-        foreach (var a in Animators.ToArray())
+        foreach (var a in Snapshot(Animators, _animators))
             if (a.IsLive)
-                Guard.Run(() => a.Advance(dt, unscaledDt), a, "animator");
-        foreach (var c in Clips.ToArray())
+                Guard.Run(static s => s.a.Advance(s.dt, s.unscaledDt), (a, dt, unscaledDt), a, "animator");
+        foreach (var c in Snapshot(Clips, _clips))
             if (c.IsLive)
                 c.Advance(dt);
-        foreach (var p in Particles.ToArray())
+        foreach (var p in Snapshot(Particles, _particles))
             if (p.IsLive)
                 p.Simulate(p.UseUnscaledTime ? unscaledDt : dt);
+    }
+
+    private static List<T> Snapshot<T>(List<T> source, List<T> copy)
+    {
+        copy.Clear();
+        copy.AddRange(source);
+        return copy;
     }
 }

@@ -58,36 +58,53 @@ internal sealed class RenderSystem(GameRuntime runtime)
         }
     }
 
+    // Kept from frame to frame, so that building the list allocates nothing once it has grown.
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Canvas> _overlays = [];
+    private RenderContext? _overlayContext;
+    private RenderContext? _cameraContext;
+
     public void Build()
     {
         List.Clear();
         var screen = runtime.ScreenSize;
         Canvas.LayoutAll(Canvases, screen);
-        var cameras = Cameras.OrderBy(c => c.Depth).ToList();
-        List.ClearColour = cameras.FirstOrDefault(c => c.ClearsScreen)?.Background ?? Colour.Black;
-        foreach (var camera in cameras)
+        _cameras.Clear();
+        _cameras.AddRange(Cameras);
+        ListSort.Stable(_cameras, static c => c.Depth);
+        List.ClearColour = Colour.Black;
+        foreach (var c in _cameras)
+            if (c.ClearsScreen)
+            {
+                List.ClearColour = c.Background;
+                break;
+            }
+        foreach (var camera in _cameras)
             DrawCamera(camera, screen);
-        foreach (
-            var canvas in Canvases
-                .Where(c => c.IsRoot && c.RenderMode == CanvasRenderMode.Overlay)
-                .OrderBy(c => c.SortingOrder)
-        )
+        _overlays.Clear();
+        foreach (var c in Canvases)
+            if (c.IsRoot && c.RenderMode == CanvasRenderMode.Overlay)
+                _overlays.Add(c);
+        ListSort.Stable(_overlays, static c => c.SortingOrder);
+        foreach (var canvas in _overlays)
         {
-            var ctx = new RenderContext { List = List, ScreenSize = screen };
+            var ctx = _overlayContext ??= new RenderContext { List = List };
+            ctx.ScreenSize = screen;
+            ctx.Clip = null;
+            ctx.MaskClip = null;
+            ctx.Alpha = 1;
             canvas.Draw(ctx);
         }
     }
 
     private void DrawCamera(Camera camera, Vector2 screen)
     {
-        var ctx = new RenderContext
-        {
-            List = List,
-            Camera = camera,
-            CameraPosition = camera.Transform.RenderMatrix.Translation,
-            PixelsPerUnit = camera.PixelsPerUnit,
-            ScreenSize = screen,
-        };
+        var ctx = _cameraContext ??= new RenderContext { List = List };
+        ctx.Camera = camera;
+        ctx.CameraPosition = camera.Transform.RenderMatrix.Translation;
+        ctx.PixelsPerUnit = camera.PixelsPerUnit;
+        ctx.ScreenSize = screen;
+        ctx.Alpha = 1;
         var vp = camera.Viewport;
         ctx.Clip =
             vp == new RectF(0, 0, 1, 1)

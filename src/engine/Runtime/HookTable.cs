@@ -149,25 +149,26 @@ internal sealed class HookTable
         }
     }
 
+    // The hooks of every frame go through static lambdas: a method group would be a new delegate each call.
     public void RunFixedStep()
     {
         foreach (var s in _fixed.Snapshot())
             if (s.IsLive)
-                Guard.Run(s.OnFixedStep, s, "OnFixedStep");
+                Guard.Run(static s => s.OnFixedStep(), s, s, "OnFixedStep");
     }
 
     public void RunFrame()
     {
         foreach (var s in _frame.Snapshot())
             if (s.IsLive)
-                Guard.Run(s.OnFrame, s, "OnFrame");
+                Guard.Run(static s => s.OnFrame(), s, s, "OnFrame");
     }
 
     public void RunLateFrame()
     {
         foreach (var s in _late.Snapshot())
             if (s.IsLive)
-                Guard.Run(s.OnLateFrame, s, "OnLateFrame");
+                Guard.Run(static s => s.OnLateFrame(), s, s, "OnLateFrame");
     }
 
     public void RunFocus(bool hasFocus)

@@ -19,6 +19,9 @@ public sealed class RuntimeOptions
 
     public IHttpTransport? Http { get; init; }
 
-    /// <summary>Whether frames build a list of things to draw; a run without a window can skip it.</summary>
-    public bool Draws { get; init; } = true;
+    /// <summary>
+    /// Whether frames build a list of things to draw; a run without a window can skip it, and may switch it
+    /// between frames.
+    /// </summary>
+    public bool Draws { get; set; } = true;
 }

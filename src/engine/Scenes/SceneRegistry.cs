@@ -78,13 +78,17 @@ internal sealed class SceneRegistry(GameRuntime runtime)
                 Lifecycle.WakeTree(root);
     }
 
+    // Game code searches every frame: the two scenes are walked by index, so that a search allocates nothing.
     public T? FindFirst<T>(bool includeInactive)
+        where T : class => FindFirstIn<T>(ActiveScene, includeInactive) ?? FindFirstIn<T>(KeptScene, includeInactive);
+
+    private static T? FindFirstIn<T>(Scene scene, bool includeInactive)
         where T : class
     {
-        foreach (var scene in Loaded)
-        foreach (var root in scene.RootObjects)
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
         {
-            var found = root.GetComponentInChildren<T>(includeInactive);
+            var found = roots[i].GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -16,6 +17,8 @@ public sealed class PreferenceStore(string path)
     private readonly Dictionary<string, object> _entries = new(StringComparer.Ordinal);
     private bool _dirty;
     private bool _reportedWriteFailure;
+    private readonly ArrayBufferWriter<byte> _buffer = new();
+    private readonly List<string> _keys = [];
 
     public string Path { get; } = path;
 
@@ -122,17 +125,40 @@ public sealed class PreferenceStore(string path)
     {
         if (!_dirty)
             return;
-        var root = new JsonObject();
-        foreach (var (key, value) in _entries.OrderBy(e => e.Key, StringComparer.Ordinal))
-            root[key] = value switch
+        // Some values change every second in play: the file is written straight from the entries, into a buffer
+        // kept for the next save, rather than through a document built anew each time.
+        _buffer.ResetWrittenCount();
+        using (var json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true }))
+        {
+            if (_keys.Count != _entries.Count || !_keys.TrueForAll(_entries.ContainsKey))
             {
-                int i => new JsonObject { ["int"] = i },
-                float f => new JsonObject { ["float"] = float.IsFinite(f) ? f : 0 },
-                _ => new JsonObject { ["string"] = (string)value },
-            };
+                _keys.Clear();
+                _keys.AddRange(_entries.Keys);
+                _keys.Sort(StringComparer.Ordinal);
+            }
+            json.WriteStartObject();
+            foreach (var key in _keys)
+            {
+                json.WriteStartObject(key);
+                switch (_entries[key])
+                {
+                    case int i:
+                        json.WriteNumber("int", i);
+                        break;
+                    case float f:
+                        json.WriteNumber("float", float.IsFinite(f) ? f : 0);
+                        break;
+                    case var text:
+                        json.WriteString("string", (string)text);
+                        break;
+                }
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+        }
         try
         {
-            AtomicFile.WriteText(Path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.Write(Path, _buffer.WrittenSpan);
             _dirty = false;
             _reportedWriteFailure = false;
         }

@@ -73,25 +73,33 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Draws this canvas's tree in order; nested canvases that sort apart draw after it.</summary>
+    // Kept from frame to frame, so that drawing allocates nothing.
+    private RenderContext? _drawContext;
+    private readonly List<Canvas> _later = [];
+    private readonly List<Canvas> _nestedLater = [];
+
     internal void Draw(RenderContext ctx)
     {
         Layout(GameRuntime.Current.ScreenSize);
-        var camCtx = new RenderContext
+        var camCtx = _drawContext ??= new RenderContext { List = ctx.List };
+        camCtx.List = ctx.List;
+        camCtx.ScreenSize = ctx.ScreenSize;
+        camCtx.Clip = ctx.Clip;
+        camCtx.MaskClip = null;
+        camCtx.Alpha = 1;
+        var cam = DrawCamera;
+        camCtx.Camera = cam;
+        camCtx.CameraPosition = cam?.Transform.RenderMatrix.Translation ?? default;
+        camCtx.PixelsPerUnit = cam?.PixelsPerUnit ?? 1;
+        _later.Clear();
+        DrawTree(SceneObject, camCtx, 1f, ctx.Clip, _later, true);
+        ListSort.Stable(_later, static c => c.SortingOrder);
+        foreach (var nested in _later)
         {
-            List = ctx.List,
-            ScreenSize = ctx.ScreenSize,
-            Clip = ctx.Clip,
-        };
-        if (DrawCamera is { } cam)
-        {
-            camCtx.Camera = cam;
-            camCtx.CameraPosition = cam.Transform.RenderMatrix.Translation;
-            camCtx.PixelsPerUnit = cam.PixelsPerUnit;
+            nested.DrawTree(nested.SceneObject, camCtx, nested.InheritedAlpha(), ctx.Clip, _nestedLater, true);
+            _nestedLater.Clear();
         }
-        var later = new List<Canvas>();
-        DrawTree(SceneObject, camCtx, 1f, ctx.Clip, later, true);
-        foreach (var nested in later.OrderBy(c => c.SortingOrder))
-            nested.DrawTree(nested.SceneObject, camCtx, nested.InheritedAlpha(), ctx.Clip, [], true);
+        _later.Clear();
     }
 
     private float InheritedAlpha()
@@ -122,16 +130,18 @@ public sealed class Canvas : Component
             return;
         ctx.Alpha = alpha;
         ctx.Clip = clip;
-        foreach (var c in obj.Components)
-            if (c is Graphic { IsLive: true } g)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { IsLive: true } g)
                 g.DrawGraphic(ctx);
         if (obj.GetComponent<RectMask>() is { IsLive: true } mask)
         {
             var r = mask.ScreenRect(ctx);
             clip = clip is { } k ? k.Intersect(r) : r;
         }
-        foreach (var child in obj.Transform.Children)
-            DrawTree(child.SceneObject, ctx, alpha, clip, later, false);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            DrawTree(children[i].SceneObject, ctx, alpha, clip, later, false);
     }
 
     internal override void EngineEnable()

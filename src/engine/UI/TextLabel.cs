@@ -101,6 +101,16 @@ public sealed class TextLabel : Graphic
 
     private List<string> Break(SKFont font, float width)
     {
+        // Most labels are one line that fits, and some change every frame: keep that case free of new strings.
+        if (
+            !_text.Contains('\n')
+            && (!Wrap || width <= 0 || !_text.Contains(' ') || LetterSpacing >= 0 && Measure(font, _text) <= width)
+        )
+        {
+            _oneLine.Clear();
+            _oneLine.Add(_text);
+            return _oneLine;
+        }
         var lines = new List<string>();
         foreach (var paragraph in _text.Split('\n'))
         {
@@ -134,6 +144,29 @@ public sealed class TextLabel : Graphic
         public readonly List<(ushort Glyph, Vector2 Origin, SKRect Bounds)> Glyphs = [];
     }
 
+    private readonly List<string> _oneLine = [];
+    private const int ShortLine = 128;
+
+    // The font of the last layout, kept for the next: a label whose text changes every frame lays out every frame.
+    private SKFont? _font;
+    private (string Name, float Size) _fontKey;
+
+    private SKFont FontAt(float size)
+    {
+        if (_font is not null && _fontKey == (Font, size))
+            return _font;
+        _font?.Dispose();
+        _fontKey = (Font, size);
+        return _font = MakeFont(size);
+    }
+
+    internal override void EngineTeardown()
+    {
+        base.EngineTeardown();
+        _font?.Dispose();
+        _font = null;
+    }
+
     private Layout GetLayout()
     {
         var rect = Rect.Rect;
@@ -142,19 +175,21 @@ public sealed class TextLabel : Graphic
             return _layout;
         _layoutKey = key;
         var size = FontSize;
-        SKFont font = MakeFont(size);
+        var font = FontAt(size);
         List<string> lines = Break(font, rect.Width);
         if (BestFit)
         {
             while (size > MinSize && !Fits(font, lines, rect))
             {
-                font.Dispose();
                 size = MathF.Max(MinSize, size * 0.94f);
-                font = MakeFont(size);
+                font = FontAt(size);
                 lines = Break(font, rect.Width);
             }
         }
-        var layout = new Layout { Size = size };
+        var layout = _layout ?? new Layout();
+        layout.Size = size;
+        layout.Width = 0;
+        layout.Glyphs.Clear();
         var lineHeight = LineHeight(font);
         var m = font.Metrics;
         layout.Height = lines.Count * lineHeight;
@@ -166,6 +201,10 @@ public sealed class TextLabel : Graphic
             1 => rect.Center.Y + layout.Height / 2,
             _ => rect.YMin + layout.Height,
         };
+        // Short lines are measured on the stack.
+        Span<ushort> glyphBuffer = stackalloc ushort[ShortLine];
+        Span<float> widthBuffer = stackalloc float[ShortLine];
+        Span<SKRect> boundsBuffer = stackalloc SKRect[ShortLine];
         for (var li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
@@ -179,9 +218,11 @@ public sealed class TextLabel : Graphic
             };
             var natural = m.Descent - m.Ascent;
             var baseline = top - li * lineHeight - (lineHeight - natural) / 2 + m.Ascent;
-            var glyphs = font.GetGlyphs(line);
-            var widths = new float[glyphs.Length];
-            var bounds = new SKRect[glyphs.Length];
+            var count = font.CountGlyphs(line);
+            var glyphs = count <= ShortLine ? glyphBuffer[..count] : new ushort[count];
+            var widths = count <= ShortLine ? widthBuffer[..count] : new float[count];
+            var bounds = count <= ShortLine ? boundsBuffer[..count] : new SKRect[count];
+            font.GetGlyphs(line, glyphs);
             font.GetGlyphWidths(glyphs, widths, bounds);
             for (var i = 0; i < glyphs.Length; i++)
             {
@@ -190,7 +231,6 @@ public sealed class TextLabel : Graphic
                 x += widths[i] + LetterSpacing * size;
             }
         }
-        font.Dispose();
         _layout = layout;
         return layout;
     }

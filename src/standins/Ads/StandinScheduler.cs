@@ -25,7 +25,18 @@ public sealed class StandinScheduler : SceneComponent
 
     protected override void OnFrame()
     {
+        // Most frames nothing is due: find that out without allocating.
         var now = GameTime.UnscaledTime;
+        foreach (var (due, _) in _due)
+            if (due <= now)
+            {
+                RunDue(now);
+                return;
+            }
+    }
+
+    private void RunDue(double now)
+    {
         var ready = _due.Where(d => d.Due <= now).ToList();
         _due.RemoveAll(d => d.Due <= now);
         foreach (var (_, action) in ready)

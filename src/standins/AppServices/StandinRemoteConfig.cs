@@ -60,6 +60,7 @@ public sealed class StandinRemoteConfig : IRemoteConfig
     {
         var changed = !_active.OrderBy(k => k.Key).SequenceEqual(_fetched.OrderBy(k => k.Key));
         _active = new Dictionary<string, string>(_fetched);
+        ValuesChanged();
         return Task.FromResult(changed);
     }
 
@@ -67,15 +68,34 @@ public sealed class StandinRemoteConfig : IRemoteConfig
     {
         foreach (var (k, v) in defaults)
             _defaults[k] = Convert.ToString(v, CultureInfo.InvariantCulture) ?? "";
+        ValuesChanged();
         return Task.CompletedTask;
     }
 
-    public IEnumerable<string> Keys => _active.Keys.Union(_defaults.Keys);
+    // The game reads its tuning from here every frame: the keys and the values it was given are kept until
+    // the active or default values change, so that a read allocates nothing.
+    private HashSet<string>? _keys;
+    private readonly Dictionary<string, ConfigValue> _values = [];
 
-    public IConfigValue GetValue(string key) =>
-        _active.TryGetValue(key, out var v) ? new ConfigValue(v, ValueSource.RemoteValue)
-        : _defaults.TryGetValue(key, out var d) ? new ConfigValue(d, ValueSource.DefaultValue)
-        : new ConfigValue("", ValueSource.StaticValue);
+    private void ValuesChanged()
+    {
+        _keys = null;
+        _values.Clear();
+    }
+
+    public IEnumerable<string> Keys => _keys ??= [.. _active.Keys, .. _defaults.Keys];
+
+    public IConfigValue GetValue(string key)
+    {
+        if (_values.TryGetValue(key, out var known))
+            return known;
+        var value =
+            _active.TryGetValue(key, out var v) ? new ConfigValue(v, ValueSource.RemoteValue)
+            : _defaults.TryGetValue(key, out var d) ? new ConfigValue(d, ValueSource.DefaultValue)
+            : new ConfigValue("", ValueSource.StaticValue);
+        _values[key] = value;
+        return value;
+    }
 }
 
 /// <summary>A remote value and its readings.</summary>

@@ -81,7 +81,10 @@ public sealed class StandinObject(string className) : IJavaObject
 
     public string ClassName { get; } = className;
 
+    /// <summary>The latest calls, for tests; the oldest are dropped, so a long session does not grow.</summary>
     public List<(string Method, object?[] Args)> Calls { get; } = [];
+
+    private const int KeptCalls = 100;
 
     public StandinObject On(string method, Func<object?[], object?> body)
     {
@@ -98,7 +101,11 @@ public sealed class StandinObject(string className) : IJavaObject
     public object? Call(string method, params object?[] args)
     {
         lock (Calls)
+        {
+            if (Calls.Count >= KeptCalls)
+                Calls.RemoveAt(0);
             Calls.Add((method, args));
+        }
         return _methods.TryGetValue(method, out var body)
             ? body(args)
             : throw new JavaException(ClassName, $"NoSuchMethodError: {method}");

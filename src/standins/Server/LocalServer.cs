@@ -22,7 +22,7 @@ public interface IEndpointModule
 /// </summary>
 public sealed class LocalServer : IAsyncDisposable
 {
-    private readonly WebApplication _app;
+    private WebApplication? _app;
     private readonly Task _started;
 
     public LocalServer(ProfileSource profiles, ServerSettings settings, IEnumerable<IEndpointModule> modules)
@@ -31,18 +31,29 @@ public sealed class LocalServer : IAsyncDisposable
         Settings = settings;
         Port = FreePort();
         BaseUrl = new Uri($"http://127.0.0.1:{Port}");
+        var list = modules.ToArray();
+        // Building the host costs about a tenth of a second: it is done with the start, off the main thread.
+        _started = Task.Run(async () =>
+        {
+            _app = Build(list);
+            await _app.StartAsync().ConfigureAwait(false);
+        });
+    }
+
+    private WebApplication Build(IEndpointModule[] modules)
+    {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, Port));
         builder.Services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(o =>
             o.Limits.MaxRequestBodySize = 1 << 20
         );
-        _app = builder.Build();
-        _app.Use(ApplyFaults);
+        var app = builder.Build();
+        app.Use(ApplyFaults);
         foreach (var m in modules)
-            m.Map(_app, this);
-        _app.MapFallback(() => Results.NotFound());
-        _started = Task.Run(() => _app.StartAsync());
+            m.Map(app, this);
+        app.MapFallback(() => Results.NotFound());
+        return app;
     }
 
     public ProfileSource Profiles { get; }
@@ -109,11 +120,12 @@ public sealed class LocalServer : IAsyncDisposable
         try
         {
             await _started.ConfigureAwait(false);
-            await _app.StopAsync().ConfigureAwait(false);
+            await _app!.StopAsync().ConfigureAwait(false);
         }
         finally
         {
-            await _app.DisposeAsync().ConfigureAwait(false);
+            if (_app is not null)
+                await _app.DisposeAsync().ConfigureAwait(false);
         }
     }
 }

@@ -123,18 +123,18 @@ public sealed class FirebaseRemoteConfigController : SingletonMonoless<FirebaseR
         if (IsDefaultValue(key))
             return defValue;
         var value = _remoteConfig!.GetValue(key);
-        object result;
+        // Each type returns on its own line: the cast through object then costs no allocation.
         if (typeof(T) == typeof(string))
-            result = value.StringValue;
-        else if (typeof(T) == typeof(long))
-            result = value.LongValue;
-        else if (typeof(T) == typeof(double))
-            result = value.DoubleValue;
-        else if (typeof(T) == typeof(bool))
+            return (T)(object)value.StringValue;
+        if (typeof(T) == typeof(long))
+            return (T)(object)value.LongValue;
+        if (typeof(T) == typeof(double))
+            return (T)(object)value.DoubleValue;
+        if (typeof(T) == typeof(bool))
         {
             try
             {
-                result = value.BooleanValue;
+                return (T)(object)value.BooleanValue;
             }
             catch (FormatException)
             {
@@ -144,22 +144,26 @@ public sealed class FirebaseRemoteConfigController : SingletonMonoless<FirebaseR
                 return defValue;
             }
         }
-        else if (typeof(T) == typeof(int))
-            result = int.TryParse(value.StringValue, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)
-                ? i
-                : 0;
-        else if (typeof(T) == typeof(float))
-            result = float.TryParse(
-                value.StringValue.Replace(',', '.'),
-                NumberStyles.Float,
-                CultureInfo.InvariantCulture,
-                out var f
-            )
-                ? f
-                : 0f;
-        else
-            result = value.Source;
-        return (T)result;
+        if (typeof(T) == typeof(int))
+            return (T)
+                (object)(
+                    int.TryParse(value.StringValue, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)
+                        ? i
+                        : 0
+                );
+        if (typeof(T) == typeof(float))
+            return (T)
+                (object)(
+                    float.TryParse(
+                        value.StringValue.Replace(',', '.'),
+                        NumberStyles.Float,
+                        CultureInfo.InvariantCulture,
+                        out var f
+                    )
+                        ? f
+                        : 0f
+                );
+        return (T)(object)value.Source;
     }
 
     public void AddDefault(string key, object value, bool isApply)
