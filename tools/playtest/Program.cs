@@ -119,8 +119,7 @@ benchWindow.SetAction(result =>
         result.GetValue(seed)
     )
 );
-root.Parse(args).Invoke();
-return 0;
+return root.Parse(args).Invoke();
 
 static Vector2 ParseSize(string? text)
 {
