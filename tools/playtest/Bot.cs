@@ -28,6 +28,7 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
         "CLOSE",
         "NO THANKS",
         "No thanks",
+        "Not now",
         "RESUME",
         "PLAY",
         "DONE",
@@ -35,6 +36,10 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
     ];
 
     private const double ReadOffer = 1.5;
+
+    // A person who has not scored for a while judges the hoop afresh.
+    private const double Rethink = 15;
+    private double _lastProgress;
     private double? _offerSeenAt;
     private readonly Random _random = new(seed);
     private double _lastTap = -1;
@@ -97,6 +102,7 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
                 if (Dunks == 0)
                     FirstDunkAt = Now - (PlayStartedAt ?? Now);
                 Dunks++;
+                _lastProgress = Now;
                 _aim = Gaussian() * AimError;
                 if (perfect)
                     _perfects++;
@@ -108,10 +114,16 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
             BestLevel = Math.Max(BestLevel, lc.Level + 1);
         if (runtime.Input.IsCaptured || gc.state != GameStates.PLAY)
         {
+            _lastProgress = Now;
             PressScreenButton();
             return;
         }
         PlayStartedAt ??= Now;
+        if (Now - _lastProgress > Rethink)
+        {
+            _aim = Gaussian() * AimError;
+            _lastProgress = Now;
+        }
         if (StoppedTapping)
             return;
         if (Environment.GetEnvironmentVariable("EH_BOT_TRACE") == "1" && runtime.Time_Frame() % 6 == 0)
@@ -142,6 +154,17 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
             Console.Error.WriteLine(
                 $"screen t={Now:0.0} scene={Scenes.Active.Name} captured={runtime.Input.IsCaptured} texts=[{string.Join("|", texts.Select(t => t.Text))}]"
             );
+        // The booster's offer closes on a cross without a word: a person declines it once the cross shows.
+        if (
+            EngineObject.FindFirst<Tembrix.Meta.CoinBoosterPopup>() is { IsActiveOnScene: true } booster
+            && Tembrix.Meta.CoinBoosterPopup.IsActive
+            && booster.CloseButton is { } close
+            && booster.CloseFade is not { Alpha: < 0.9f }
+        )
+        {
+            Schedule(Ui.ScreenRect((LayoutRect)close.Transform).Center);
+            return;
+        }
         // A person reads the second-chance offer before turning it down.
         var offer = texts.Any(t => t.Text is "NO THANKS" or "No thanks");
         if (!offer)

@@ -31,7 +31,30 @@ var play = new Command("play", "Play runs with the bot and print one JSON line a
     server,
     size,
 };
-var root = new RootCommand("Plays Emberhoop.") { play };
+var minutes = new Option<double>("--minutes") { DefaultValueFactory = _ => 10, Description = "Minutes of game time." };
+var monkey = new Command(
+    "monkey",
+    "Play among random input, focus changes, network loss, profile changes and server faults."
+)
+{
+    minutes,
+    seed,
+    data,
+    profile,
+    server,
+    size,
+};
+monkey.SetAction(result =>
+    Monkey.Run(
+        result.GetValue(minutes),
+        result.GetValue(seed),
+        result.GetValue(data),
+        result.GetValue(profile),
+        result.GetValue(server),
+        ParseSize(result.GetValue(size))
+    )
+);
+var root = new RootCommand("Plays Emberhoop.") { play, monkey };
 
 play.SetAction(result =>
 {
@@ -69,8 +92,7 @@ play.SetAction(result =>
     }
     return 0;
 });
-root.Parse(args).Invoke();
-return 0;
+return root.Parse(args).Invoke();
 
 static Vector2 ParseSize(string? text)
 {

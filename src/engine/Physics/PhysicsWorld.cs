@@ -336,16 +336,27 @@ internal sealed class PhysicsWorld
                 return; // its body is not in the world yet
             other = _world.CreateBody(AVec.Zero, 0, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
         }
-        var joint = new MotorJoint(other, own.Body, j.AutoConfigureOffset)
+        if (j.AutoConfigureOffset && !j.OffsetTaken)
+        {
+            // From the transforms, where the objects stand now: a body moved this frame catches up only at the
+            // next step.
+            var held = WorldPose(j.Transform);
+            var anchor = j.ConnectedBody is { } connected
+                ? WorldPose(connected.Transform)
+                : (Position: Vector2.Zero, Angle: 0f);
+            var (sin, cos) = MathF.SinCos(-anchor.Angle);
+            var d = held.Position - anchor.Position;
+            j.LinearOffset = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+            j.AngularOffset = (held.Angle - anchor.Angle) * 180f / MathF.PI;
+            j.OffsetTaken = true;
+        }
+        var joint = new MotorJoint(other, own.Body, false)
         {
             MaxForce = j.MaxForce,
             MaxTorque = j.MaxTorque,
+            LinearOffset = new AVec(j.LinearOffset.X, j.LinearOffset.Y),
+            AngularOffset = j.AngularOffset * MathF.PI / 180f,
         };
-        if (!j.AutoConfigureOffset)
-        {
-            joint.LinearOffset = new AVec(j.LinearOffset.X, j.LinearOffset.Y);
-            joint.AngularOffset = j.AngularOffset * MathF.PI / 180f;
-        }
         _world.Add(joint);
         j.Joint = joint;
     }
