@@ -33,6 +33,8 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
         "PLAY",
         "DONE",
         "Skip",
+        // Last of all: a popup that leaves no other way on, such as the account's support popup.
+        "Quit",
     ];
 
     private const double ReadOffer = 1.5;
@@ -41,6 +43,8 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
     private const double Rethink = 15;
     private double _lastProgress;
     private double? _offerSeenAt;
+    private string _shownButtons = "";
+    private int _pressesOnThese;
     private readonly Random _random = new(seed);
     private double _lastTap = -1;
     private double? _pendingTapAt;
@@ -109,6 +113,8 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
             };
             _subscribed = true;
         }
+        if (DeclineBoosterOffer())
+            return;
         LastScore = Math.Max(LastScore, gc.CurrentScore);
         if (EngineObject.FindFirst<LevelController>() is { } lc)
             BestLevel = Math.Max(BestLevel, lc.Level + 1);
@@ -154,31 +160,40 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
             Console.Error.WriteLine(
                 $"screen t={Now:0.0} scene={Scenes.Active.Name} captured={runtime.Input.IsCaptured} texts=[{string.Join("|", texts.Select(t => t.Text))}]"
             );
-        // The booster's offer closes on a cross without a word: a person declines it once the cross shows.
-        if (
-            EngineObject.FindFirst<Tembrix.Meta.CoinBoosterPopup>() is { IsActiveOnScene: true } booster
-            && Tembrix.Meta.CoinBoosterPopup.IsActive
-            && booster.CloseButton is { } close
-            && booster.CloseFade is not { Alpha: < 0.9f }
-        )
-        {
-            Schedule(Ui.ScreenRect((LayoutRect)close.Transform).Center);
-            return;
-        }
         // A person reads the second-chance offer before turning it down.
         var offer = texts.Any(t => t.Text is "NO THANKS" or "No thanks");
         if (!offer)
             _offerSeenAt = null;
         else if ((_offerSeenAt ??= Now) > Now - ReadOffer)
             return;
-        foreach (var wanted in ScreenButtons)
-        foreach (var (text, rect) in texts)
-            if (text == wanted)
-            {
-                // Draw-list rectangles are y-down; the pointer is y-up.
-                Schedule(new Vector2(rect.Center.X, Screen.Height - rect.Center.Y));
-                return;
-            }
+        var shown = ScreenButtons.Where(wanted => texts.Any(t => t.Text == wanted)).ToList();
+        if (shown.Count == 0)
+            return;
+        // A button pressed again and again to no effect lies under something else: try the next one.
+        var key = string.Join("|", shown);
+        if (key != _shownButtons)
+        {
+            _shownButtons = key;
+            _pressesOnThese = 0;
+        }
+        var pick = shown[_pressesOnThese++ / 4 % shown.Count];
+        var rect = texts.First(t => t.Text == pick).Rect;
+        // Draw-list rectangles are y-down; the pointer is y-up.
+        Schedule(new Vector2(rect.Center.X, Screen.Height - rect.Center.Y));
+    }
+
+    /// <summary>The booster's offer closes on a cross without a word: a person declines it once the cross shows.</summary>
+    private bool DeclineBoosterOffer()
+    {
+        if (
+            EngineObject.FindFirst<Tembrix.Meta.CoinBoosterPopup>() is not { IsActiveOnScene: true } booster
+            || !Tembrix.Meta.CoinBoosterPopup.IsActive
+            || booster.CloseButton is not { } close
+            || booster.CloseFade is { Alpha: < 0.9f }
+        )
+            return false;
+        Schedule(Ui.ScreenRect((LayoutRect)close.Transform).Center);
+        return true;
     }
 
     /// <summary>Whether a jump now would send the ball down through the hoop, or the ball needs height.</summary>
