@@ -45,6 +45,8 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
     private double? _offerSeenAt;
     private string _shownButtons = "";
     private int _pressesOnThese;
+    private double _shownSince;
+    private const double ReadBeforeQuit = 5;
     private readonly Random _random = new(seed);
     private double _lastTap = -1;
     private double? _pendingTapAt;
@@ -175,8 +177,13 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
         {
             _shownButtons = key;
             _pressesOnThese = 0;
+            _shownSince = Now;
         }
-        var pick = shown[_pressesOnThese++ / 4 % shown.Count];
+        var pick = shown[_pressesOnThese / 4 % shown.Count];
+        // A person reads what a popup says before quitting the game through it.
+        if (pick == "Quit" && Now - _shownSince < ReadBeforeQuit)
+            return;
+        _pressesOnThese++;
         var rect = texts.First(t => t.Text == pick).Rect;
         // Draw-list rectangles are y-down; the pointer is y-up.
         Schedule(new Vector2(rect.Center.X, Screen.Height - rect.Center.Y));
