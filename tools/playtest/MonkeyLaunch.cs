@@ -74,7 +74,7 @@ internal sealed class MonkeyLaunch
     private MonkeyReport Run()
     {
         _moves.ApplyWorld();
-        _checks.ErrorsCountFrom = _moves.WorldIsGood ? _world.Frame : long.MaxValue;
+        _checks.ErrorsCountFrom = _moves.WorldIsGood && !_moves.SaidYesWithNonsense ? _world.Frame : long.MaxValue;
         _moves.Note("launch under profile " + _world.Profile + (_world.Offline ? ", offline" : ""));
         try
         {
@@ -136,7 +136,8 @@ internal sealed class MonkeyLaunch
             return;
         }
         _moves.Restore();
-        _checks.ErrorsCountFrom = Math.Min(_checks.ErrorsCountFrom, _world.Frame + SettleFrames);
+        if (!_moves.SaidYesWithNonsense)
+            _checks.ErrorsCountFrom = Math.Min(_checks.ErrorsCountFrom, _world.Frame + SettleFrames);
         _world.RecoverBy = _world.Frame + RecoverFrames;
     }
 
@@ -177,8 +178,16 @@ internal sealed class MonkeyLaunch
         _checks.BeforeFrame();
         _runtime.Frame();
         _world.Frame++;
-        _failure ??= _checks.AfterFrame();
+        if (_failure is null && _checks.AfterFrame() is { } broken)
+            _failure = broken + LastRequests();
     }
+
+    /// <summary>The server's last requests, for a failure's report: what the game was talking to.</summary>
+    private string LastRequests() =>
+        _standins.Server is { } server
+            ? "; last requests: "
+                + string.Join(", ", server.Requests.Snapshot().TakeLast(6).Select(r => r.Method + " " + r.Target))
+            : "";
 
     /// <summary>
     /// While a full-screen ad is up it alone runs, as on a phone. In chaos the monkey may press the back key on it

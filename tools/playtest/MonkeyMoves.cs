@@ -77,6 +77,12 @@ internal sealed class MonkeyMoves(
     /// <summary>Online, under the default profile, with no fault on the server.</summary>
     public bool WorldIsGood => !world.Offline && world.Profile == "default" && world.Faults.Count == 0;
 
+    /// <summary>
+    /// Whether the server has, in this launch, said yes with nothing or nonsense. The game takes some such answers
+    /// as done (a key handshake whose answer it ignores), and what follows from it lasts until the next launch.
+    /// </summary>
+    public bool SaidYesWithNonsense { get; private set; }
+
     /// <summary>Brings the launch in line with the world it starts in: profile, network and faults.</summary>
     public void ApplyWorld()
     {
@@ -257,7 +263,11 @@ internal sealed class MonkeyMoves(
             return;
         }
         foreach (var f in world.Faults)
-            server.Faults.Set(f.Path, new Fault(Enum.Parse<FaultKind>(f.Kind), f.Status));
+        {
+            var kind = Enum.Parse<FaultKind>(f.Kind);
+            server.Faults.Set(f.Path, new Fault(kind, f.Status));
+            SaidYesWithNonsense |= kind is FaultKind.Empty or FaultKind.NotJson or FaultKind.WrongShape;
+        }
     }
 
     public void Note(string move)
