@@ -142,4 +142,26 @@ public class PhysicsTests
         Assert.Equal(1f, ring.Position.X, 1);
         Assert.Equal(0f, ring.Position.Y, 1);
     }
+
+    [Fact]
+    public void A_kinematic_move_left_pending_when_its_object_was_switched_off_is_not_made_when_it_comes_back()
+    {
+        using var w = new TestWorld(
+            """
+            { "objects": [
+              { "name": "Basket", "position": [2, 0.5], "components": [ { "type": "PhysicsBody", "Type": "Kinematic" } ] }
+            ] }
+            """
+        ).Boot();
+        w.Frames(3);
+        var body = w.Find<PhysicsBody>();
+        // Asked to move, then switched off and placed elsewhere before a physics step made the move.
+        body.MovePosition(new Vector2(2, 0.5f));
+        body.SceneObject.SetActive(false);
+        body.Transform.Position = new Vector3(-4, 1.5f, 0);
+        w.Frames(3);
+        body.SceneObject.SetActive(true);
+        w.Frames(3);
+        Assert.Equal(new Vector3(-4, 1.5f, 0), body.Transform.Position);
+    }
 }

@@ -99,6 +99,10 @@ internal sealed class PhysicsWorld
             }
         _world.Remove(b.Body);
         b.Body = null;
+        // A move asked for before the body left the world belongs to a step that never came: dropped, so that
+        // the body does not jump there when it comes back.
+        b.MoveTarget = null;
+        b.MoveAngle = null;
         _bodies.Remove(b);
         foreach (var c in b.GetComponentsInChildren<Collider>())
             if (c.IsLive)
