@@ -192,8 +192,10 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
     /// <summary>The booster's offer closes on a cross without a word: a person declines it once the cross shows.</summary>
     private bool DeclineBoosterOffer()
     {
+        // Under a system dialog, which takes all input, the dialog comes first.
         if (
-            EngineObject.FindFirst<Tembrix.Meta.CoinBoosterPopup>() is not { IsActiveOnScene: true } booster
+            runtime.Input.IsCaptured
+            || EngineObject.FindFirst<Tembrix.Meta.CoinBoosterPopup>() is not { IsActiveOnScene: true } booster
             || !Tembrix.Meta.CoinBoosterPopup.IsActive
             || booster.CloseButton is not { } close
             || booster.CloseFade is { Alpha: < 0.9f }
