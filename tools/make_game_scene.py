@@ -157,7 +157,7 @@ objects = [
         "_timeFade": 0.45, "isFading": True}]},
     sprite("flash", "art/fx/flash.svg", [0, 0, 0], "Front", 20, scale=[6, 11], colour="#FFFFFF00", extra=[
         {"type": "Blinker", "_camColorBlink": "#FFE9C466", "_blinkTime": 0.3}]),
-    sprite("floorArt", "art/court/floor.svg", [0, -4.55], "Default", 0, scale=[1.1, 1]),
+    sprite("floorArt", "art/court/floor.svg", [0, -5.35], "Default", 0, scale=[1.1, 1]),
     {"id": "floor", "name": "Floor", "position": [0, -4.6], "components": [
         {"type": "BoxCollider", "size": [30, 1.5], "friction": 0.6, "bounciness": 0.35}, {"type": "ColliderChecker"}]},
     # Just above the view, so that the ball never leaves the screen.
@@ -169,7 +169,8 @@ objects = [
         {"type": "Ball", "jumpForce": 4, "sideForce": 1, "_rb": "#ball:PhysicsBody", "_spriteFire": "#ballFire:SpriteRenderer",
          "_fireSpriteOpacity": [[0, 0], [0.1, 0], [0.35, 0.85], [1, 1]], "_spinRoot": "#ballSpin",
          "particles": [{"particle": "#fireParticles:ParticleSystem", "fromRate": 0.1, "multiplier": 1.5},
-                       {"particle": "#smokeParticles:ParticleSystem", "fromRate": 0.3, "multiplier": 1.5}]},
+                       {"particle": "#smokeParticles:ParticleSystem", "fromRate": 0.3, "multiplier": 1.5},
+                       {"particle": "#glowParticles:ParticleSystem", "fromRate": 0.3, "multiplier": 1}]},
         {"type": "BallSkinChanger", "_spriteBall": "#ballSprite:SpriteRenderer", "_spriteFireball": "#ballFire:SpriteRenderer",
          "_particleSkinChange": "#skinPuff:ParticleSystem"},
     ], "children": [
@@ -180,7 +181,11 @@ objects = [
         {"id": "smokeParticles", "name": "Smoke", "components": [{"type": "ParticleSystem", "sprite": "art/fx/smoke.svg", "sortingLayer": "Ball", "orderInLayer": -1,
             "emissionRate": 8, "lifeRange": [0.5, 0.9], "speedRange": [0.3, 0.7], "sizeRange": [0.3, 0.5], "direction": 90, "spread": 25,
             "shape": "Circle", "radius": 0.2, "startColour": "#FFFFFF55", "colourOverLife": {"colours": [[0, "#FFFFFF"], [1, "#FFFFFF"]], "alphas": [[0, 0.35], [1, 0]]}}]},
-        {"id": "fireGlow", "name": "FireGlow", "position": [0, 0.25], "components": [{"type": "SpriteRenderer", "sprite": "art/ball/fire-glow.svg", "sortingLayer": "Ball", "orderInLayer": 1, "colour": "#FFFFFF00"}]},
+        # A soft halo that trails the ball once the streak is well under way.
+        {"id": "glowParticles", "name": "Glow", "components": [{"type": "ParticleSystem", "sprite": "art/ball/fire-glow.svg", "sortingLayer": "Ball", "orderInLayer": 1,
+            "emissionRate": 18, "lifeRange": [0.25, 0.4], "speedRange": [0.1, 0.4], "sizeRange": [0.9, 1.25], "direction": 90, "spread": 20,
+            "shape": "Circle", "radius": 0.05, "startColour": "#FFFFFF", "sizeOverLife": [[0, 1], [1, 0.6]],
+            "colourOverLife": {"colours": [[0, "#FFFFFF"], [1, "#FFFFFF"]], "alphas": [[0, 0.55], [1, 0]]}}]},
         {"id": "ballSpin", "name": "Spin", "children": [
             {"id": "ballSprite", "name": "BallSprite", "components": [{"type": "SpriteRenderer", "sprite": "art/looks/ember/ball.svg", "sortingLayer": "Ball", "orderInLayer": 2}]},
             {"id": "ballFire", "name": "BallFire", "components": [{"type": "SpriteRenderer", "sprite": "art/looks/ember/ball-fire.svg", "sortingLayer": "Ball", "orderInLayer": 3, "colour": "#FFFFFF00"}]},
@@ -229,24 +234,24 @@ game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, childr
         ui("timerBack", "stretch", [0, 0], [0, 0], [img({"path": "art/ui/bar.svg", "border": [18, 18, 18, 18]}, "#1A0C22B0", Type="Sliced", raycastTarget=False)]),
         ui("timerFillArea", "stretch", [0, 0], [-12, -12], [], [
             ui("timerFill", "stretch", [0, 0], [0, 0], [img({"path": "art/ui/bar.svg", "border": [18, 18, 18, 18]}, "#6CF2A8", Type="Sliced", raycastTarget=False)])]),
-        ui("timerText", "right", [90, 0], [150, 70], [text("", 46, font="Bold", raycastTarget=False)]),
+        ui("timerText", "right", [130, 0], [170, 70], [text("", 46, font="Bold", raycastTarget=False)]),
     ]),
     ui("score", "top", [0, -330], [700, 230], [text("0", 200, raycastTarget=False, shadowColour="#1A0A1EAA", shadowOffset=[0, -7]), {"type": "ScaleAnimation", "_time": 0.25,
         "_pulse": [[0, 1], [0.3, 1.25], [1, 1]]}]),
-    ui("multi", "top", [0, -480], [700, 80], [text("", 54, "#FFD27A", "Bold", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -4])]),
-    ui("levelPill", "topLeft", [200, -230], [300, 96], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#1A0C2299", Type="Sliced", raycastTarget=False),
+    ui("multi", "top", [0, -555], [700, 80], [text("", 54, "#FFD27A", "Bold", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -4])]),
+    ui("levelPill", "top", [0, -230], [340, 96], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#1A0C2299", Type="Sliced", raycastTarget=False),
         {"type": "PanelLeveling", "_textLevel": "#levelLabel:TextLabel", "_textRemainDunks": "#remainLabel:TextLabel", "_textDunks": "#dunksLabel:TextLabel"}], [
         # Anchored at an edge, a rectangle's position is that of the edge itself.
         ui("levelLabel", "left", [30, 0], [150, 70], [text("Level 1", 40, font="Bold", alignment="MiddleLeft", raycastTarget=False), {"type": "ScaleAnimation", "_time": 0.3, "_pulse": [[0, 1], [0.3, 1.3], [1, 1]]}]),
-        ui("remainIcon", "right", [-72, 0], [44, 44], [img("art/icons/star.svg", "#FFD27A", raycastTarget=False)]),
-        ui("remainLabel", "right", [-22, 0], [50, 70], [text("1", 40, "#FFD27A", "Bold", alignment="MiddleLeft", raycastTarget=False)]),
+        ui("remainIcon", "right", [-84, 0], [44, 44], [img("art/icons/star.svg", "#FFD27A", raycastTarget=False)]),
+        ui("remainLabel", "right", [-26, 0], [56, 70], [text("1", 40, "#FFD27A", "Bold", alignment="MiddleLeft", raycastTarget=False)]),
         ui("dunksLabel", "bottom", [0, -30], [10, 10], [text("", 1, "#00000000", raycastTarget=False)]),
     ]),
     ui("pauseButton", "topRight", [-100, -230], [130, 130], [img("art/ui/button.svg", "#3B2346"), {"type": "Button", "onClick": [{"target": "#ui:UIController", "method": "OnClickPause"}]}],
        [ui("pauseIcon", "center", [0, 0], [64, 64], [img("art/icons/pause.svg", raycastTarget=False)])]),
     ui("bonusText", "center", [0, 260], [900, 120], [{"type": "CanvasGroup"}, {"type": "AnimatedTextEffect"}], [
         ui("bonusLabel", "stretch", [0, 0], [0, 0], [text("", 76, "#6CF2A8", raycastTarget=False)])]),
-    ui("levelText", "center", [0, 420], [900, 150], [{"type": "CanvasGroup"}, {"type": "AnimatedTextEffect"}], [
+    ui("levelText", "center", [0, 60], [900, 150], [{"type": "CanvasGroup"}, {"type": "AnimatedTextEffect"}], [
         ui("levelLabelBig", "stretch", [0, 0], [0, 0], [text("NEW LEVEL", 110, "#FFD27A", raycastTarget=False)])]),
 ])
 pause = ui("panelPause", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#12061ACC")], [
@@ -280,18 +285,30 @@ def toggle_row(id_, y, label, on_icon, off_icon, vib):
             ui(id_ + "Off", "center", [0, 0], [76, 76], [img(f"art/icons/{off_icon}.svg", raycastTarget=False)])]),
     ])
 
+def consent_row(id_, GDPR, label):
+    view = ui(id_ + "View", "stretch", [0, 0], [0, 0], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#4A3356", Type="Sliced")], [
+        ui(id_ + "Icon", "left", [62, 0], [56, 56], [img("art/icons/privacy.svg", raycastTarget=False)]),
+        ui(id_ + "Label", "center", [40, 0], [440, 80], [text(label, 44, bestFit=True, raycastTarget=False)])], active=False)
+    return ui(id_ + "Row", "top", [0, -640], [640, 120], [{"type": "Button"}, {"type": GDPR, "panel": "#" + id_ + "View"}], [view])
+
 settings = ui("panelSettings", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#12061ACC")], [
-    ui("settingsCard", "center", [0, 40], [820, 960], [img(panel_bg, "#2A1630F0", Type="Sliced")], [
+    ui("settingsCard", "center", [0, 40], [820, 1120], [img(panel_bg, "#2A1630F0", Type="Sliced")], [
         ui("settingsTitle", "top", [0, -120], [700, 130], [text("SETTINGS", 96, raycastTarget=False)]),
         toggle_row("sound", -290, "SOUND", "sound-on", "sound-off", False),
         toggle_row("vibration", -460, "VIBRATION", "vibration-on", "vibration-off", True),
+        # Only one of the two consent rows shows, where its rule applies; the holder stays active to re-check.
+        consent_row("privacy", GDPR="GDPRButton", label="PRIVACY SETTINGS"),
+        consent_row("doNotSell", GDPR="CPPAButton", label="DO NOT SELL MY INFO"),
+        ui("policyLink", "top", [0, -800], [600, 80], [text("Privacy policy", 40, "#FFD27A", "Bold", shadowColour="#00000000"),
+            {"type": "Button"}, {"type": "PrivacyPolicyClickable"}],
+           [ui("policyIcon", "left", [118, 0], [44, 44], [img("art/icons/link.svg", "#FFD27A", raycastTarget=False)])]),
         pill_button("closeSettings", "bottom", [0, 100], 440, 140, "DONE", "OnClickCloseSettings", "#4A3356", "check"),
     ])], active=False)
 
-# The coin booster: a draggable button at the right edge, shown by the reward layer while a booster can be offered.
+# The coin booster: a draggable button in the top left corner, shown by the reward layer while a booster can be offered.
 booster_button = {'id': 'boosterButton',
  'name': 'CoinBoosterButton',
- 'rect': {'anchor': 'topLeft', 'position': [60, -370], 'size': [170, 170]},
+ 'rect': {'anchor': 'topLeft', 'position': [100, -235], 'size': [150, 150]},
  'components': [{'type': 'Animator', 'controller': 'assets/reward/BoosterButtonAnimator.json', 'updateMode': 'UnscaledTime'},
                 {'type': 'Draggable', 'rect': '#boosterButton:LayoutRect', 'safeAreaRect': '#safe:LayoutRect'},
                 {'type': 'CoinBoosterButton',

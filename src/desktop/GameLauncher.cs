@@ -139,7 +139,7 @@ internal static class GameLauncher
                 ScreenSize = options.ScreenSize,
                 Assemblies = GameAssemblies.All,
                 Draws = draws,
-                Http = new ServerTransport(server),
+                Http = new ServerTransport(server, options.Server),
             }
         );
         runtime.Ended += () =>

@@ -26,7 +26,7 @@ public class InterfaceTests
         w.Tap(new Vector2(225, 400));
         Assert.Equal(1, w.Find<ClickCounter>().Clicks);
         Assert.True(Pointer.WentDown);
-        Assert.True(Pointer.WentUp);
+        Assert.True(w.Runtime.Input.PointerWentUp);
     }
 
     [Fact]

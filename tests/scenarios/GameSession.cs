@@ -41,10 +41,11 @@ internal sealed class GameSession
         string? profile = null,
         int seed = 1,
         DateTime? start = null,
-        bool draws = false
+        bool draws = false,
+        Uri? server = null
     )
     {
-        var options = new LaunchOptions(dataFolder, profile, null, new Vector2(450, 800));
+        var options = new LaunchOptions(dataFolder, profile, server, new Vector2(450, 800));
         var platform = new HeadlessGamePlatform(dataFolder);
         var clock = new SteppedClock(start ?? new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc));
         var (runtime, standins) = GameLauncher.Launch(options, platform, clock, seed, draws, watchProfile: false);

@@ -2,7 +2,7 @@ using Emberhoop.Engine;
 
 namespace Emberhoop.Window.Tests;
 
-/// <summary>Counts the frames in which the pointer went down and records the focus and pause hooks in order.</summary>
+/// <summary>Counts the presses that reach the engine and records the focus and pause hooks in order.</summary>
 public sealed class ClickCounter : SceneComponent
 {
     private static readonly Lock Gate = new();
@@ -38,10 +38,10 @@ public sealed class ClickCounter : SceneComponent
 
     protected override void OnFrame()
     {
-        if (!Pointer.WentDown)
-            return;
+        // Each press that reached the engine, also two in one slow frame, which the game reads as one.
+        var presses = GameRuntime.Current.Input.Events.Count(e => e.Kind == InputEventKind.PointerDown);
         lock (Gate)
-            _presses++;
+            _presses += presses;
     }
 
     protected override void OnFocusChanged(bool hasFocus)

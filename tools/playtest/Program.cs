@@ -15,6 +15,7 @@ var dunks = new Option<int>("--dunks")
 };
 var seed = new Option<int>("--seed") { DefaultValueFactory = _ => 1, Description = "Seed of the game and of the bot." };
 var window = new Option<bool>("--window") { Description = "Play one run in the real window, in real time." };
+var shots = new Option<string?>("--shots") { Description = "Keep a picture of each screen in this folder." };
 var data = new Option<string?>("--data");
 var profile = new Option<string?>("--profile");
 var server = new Option<string?>("--server");
@@ -26,6 +27,7 @@ var play = new Command("play", "Play runs with the bot and print one JSON line a
     dunks,
     seed,
     window,
+    shots,
     data,
     profile,
     server,
@@ -67,7 +69,8 @@ play.SetAction(result =>
                 ParseSize(result.GetValue(size))
             ),
             result.GetValue(seed),
-            result.GetValue(dunks)
+            result.GetValue(dunks),
+            result.GetValue(shots)
         );
     var n = result.GetValue(runs);
     for (var i = 0; i < n; i++)
@@ -86,7 +89,10 @@ play.SetAction(result =>
                 (int)screen.X,
                 (int)screen.Y,
                 runSeed,
-                result.GetValue(dunks)
+                result.GetValue(dunks),
+                result.GetValue(shots) is { } pictures && n > 1
+                    ? Path.Combine(pictures, $"run-{i + 1}")
+                    : result.GetValue(shots)
             )!;
         Console.WriteLine(line);
     }
@@ -120,7 +126,8 @@ namespace Emberhoop.Playtest
             int width,
             int height,
             int seed,
-            int dunkLimit
+            int dunkLimit,
+            string? shots
         ) =>
             JsonSerializer.Serialize(
                 Run(
@@ -131,7 +138,8 @@ namespace Emberhoop.Playtest
                         new Vector2(width, height)
                     ),
                     seed,
-                    dunkLimit
+                    dunkLimit,
+                    shots
                 )
             );
 
@@ -141,13 +149,19 @@ namespace Emberhoop.Playtest
         /// While a full-screen ad is up it alone runs, as on a phone; the bot closes it as soon as it may.
         /// True when the frame went to the ad.
         /// </summary>
-        private static bool AdScreenStep(GameRuntime runtime, SteppedClock clock, ForeignScreenHost screens)
+        private static bool AdScreenStep(
+            GameRuntime runtime,
+            SteppedClock clock,
+            ForeignScreenHost screens,
+            Shots? shots
+        )
         {
             if (screens.Enter(runtime) is not { } screen)
                 return false;
             clock.AdvanceFrame();
             screen.Frame((float)SteppedClock.FrameSeconds, []);
             screen.Draw(AdCanvas, runtime.ScreenSize);
+            shots?.After(AdCanvas, screen.GetType().Name);
             if (screen is SampleAdScreen { IsClosable: true } sample && !sample.IsDone)
                 sample.PressClose();
             if (screen.IsDone)
@@ -155,8 +169,9 @@ namespace Emberhoop.Playtest
             return true;
         }
 
-        public static RunOutcome Run(LaunchOptions options, int seed, int dunkLimit)
+        public static RunOutcome Run(LaunchOptions options, int seed, int dunkLimit, string? shotFolder)
         {
+            using var shots = shotFolder is null ? null : new Shots(shotFolder, options.ScreenSize);
             var platform = new HeadlessGamePlatform(options.DataFolder);
             var clock = new SteppedClock(new DateTime(2026, 6, 1, 18, 0, 0, DateTimeKind.Utc));
             var (runtime, standins) = GameLauncher.Launch(
@@ -174,10 +189,11 @@ namespace Emberhoop.Playtest
             // A run is bounded: twenty minutes of game time at the most.
             for (var frame = 0; frame < 60 * 60 * 20; frame++)
             {
-                if (AdScreenStep(runtime, clock, standins.Ads.Screens))
+                if (AdScreenStep(runtime, clock, standins.Ads.Screens, shots))
                     continue;
                 bot.Act();
                 runtime.Frame();
+                shots?.After(runtime.DrawList);
                 var gc = EngineObject.FindFirst<GameplayController>();
                 if (gc is null || !gc)
                     continue;
@@ -188,6 +204,12 @@ namespace Emberhoop.Playtest
                     ended = true;
                     break;
                 }
+            }
+            // The menu that the run ends on is a screen too.
+            for (var i = 0; shots is not null && i < 30; i++)
+            {
+                runtime.Frame();
+                shots.After(runtime.DrawList);
             }
             // Let the last requests of the run finish.
             for (var i = 0; i < 600 && runtime.Http.InFlight > 0; i++)

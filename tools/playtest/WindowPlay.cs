@@ -1,16 +1,17 @@
 using Emberhoop.Desktop;
 using Emberhoop.Desktop.Window;
 using Emberhoop.Engine;
+using Emberhoop.Standins.Ads;
 
 namespace Emberhoop.Playtest;
 
 /// <summary>
 /// One run in the real window, in real time: the bot reads the screen and taps as in a stepped run, and the
-/// window shows what it does. Full-screen ads take the window over; close them with the mouse or Esc.
+/// window shows what it does. Full-screen ads take the window over, and the bot closes them as soon as it may.
 /// </summary>
 internal static class WindowPlay
 {
-    public static int Run(LaunchOptions options, int seed, int dunkLimit)
+    public static int Run(LaunchOptions options, int seed, int dunkLimit, string? shotFolder)
     {
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         using var host = DesktopHost.Open("Emberhoop", options.ScreenSize, contentRoot, out var error);
@@ -19,6 +20,15 @@ internal static class WindowPlay
             Console.Error.WriteLine(error);
             return 1;
         }
+        using var shots = shotFolder is null ? null : new Shots(shotFolder, options.ScreenSize);
+        if (shots is not null)
+            host.FrameShown = shots.After;
+        // As in a stepped run, the bot closes a full-screen ad as soon as it may.
+        host.ForeignFrame = screen =>
+        {
+            if (screen is SampleAdScreen { IsClosable: true, IsDone: false } ad)
+                ad.PressClose();
+        };
         var platform = new DesktopPlatform(options.DataFolder) { GraphicsDeviceName = host.RendererName };
         var (runtime, standins) = GameLauncher.Launch(
             options,

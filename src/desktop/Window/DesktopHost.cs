@@ -25,6 +25,9 @@ internal sealed unsafe class DesktopHost : IDisposable
     private bool _minimised;
 
     private const uint TouchMouseId = uint.MaxValue;
+    private const ulong EchoNs = 20_000_000;
+    private ulong _lastReleaseNs;
+    private bool _skipRelease;
 
     private DesktopHost(SDL_Window* window, SDL_Renderer* renderer, Vector2 screen, string contentRoot)
     {
@@ -142,6 +145,12 @@ internal sealed unsafe class DesktopHost : IDisposable
         SDL_DestroySurface(surface);
     }
 
+    /// <summary>Called with a full-screen ad's screen after each of its frames, before it is drawn.</summary>
+    public Action<IForeignScreen>? ForeignFrame { get; set; }
+
+    /// <summary>Called with each frame's draw list once it is shown, and the name of the other screen if one is up.</summary>
+    public Action<DrawList, string?>? FrameShown { get; set; }
+
     public nint WindowId => (nint)SDL_GetWindowID(_window);
 
     public string RendererName => SDL_GetRendererName(_renderer) ?? "";
@@ -226,6 +235,7 @@ internal sealed unsafe class DesktopHost : IDisposable
             }
             var now = SDL_GetTicksNS();
             screen.Frame((now - last) / 1e9f, input);
+            ForeignFrame?.Invoke(screen);
             last = now;
             int w,
                 h;
@@ -234,6 +244,7 @@ internal sealed unsafe class DesktopHost : IDisposable
             screen.Draw(list, _screen);
             _drawer.Draw(list, _screen);
             SDL_RenderPresent(_renderer);
+            FrameShown?.Invoke(list, screen.GetType().Name);
         }
         return true;
     }
@@ -248,6 +259,7 @@ internal sealed unsafe class DesktopHost : IDisposable
         _drawer.Fit(new Vector2(w, h), _screen);
         _drawer.Draw(runtime.DrawList, _screen);
         SDL_RenderPresent(_renderer);
+        FrameShown?.Invoke(runtime.DrawList, null);
     }
 
     /// <summary>Turns the window's events into the phone's; false when the window was closed.</summary>
@@ -275,10 +287,23 @@ internal sealed unsafe class DesktopHost : IDisposable
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN
             or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when (uint)e.button.which == TouchMouseId:
                 break;
+            // With XInput2, a click sent through the X test extension arrives twice, the copy a few milliseconds
+            // after the release; no hand presses again within 20 ms, so such a press and its release are dropped.
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.button == 1:
+                if (e.button.timestamp - _lastReleaseNs < EchoNs)
+                {
+                    _skipRelease = true;
+                    break;
+                }
                 runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, ToScreen(e.button.x, e.button.y)));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.button == 1:
+                if (_skipRelease)
+                {
+                    _skipRelease = false;
+                    break;
+                }
+                _lastReleaseNs = e.button.timestamp;
                 runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, ToScreen(e.button.x, e.button.y)));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:

@@ -116,8 +116,6 @@ public sealed class Animator : Component
 
     public void SetTrigger(string name) => _triggers.Add(name);
 
-    public void ResetTrigger(string name) => _triggers.Remove(name);
-
     public void SetBool(string name, bool value) => _values[name] = value ? 1 : 0;
 
     public bool GetBool(string name) => Value(name) > 0.5f;
@@ -125,10 +123,6 @@ public sealed class Animator : Component
     public void SetFloat(string name, float value) => _values[name] = value;
 
     public float GetFloat(string name) => Value(name);
-
-    public void SetInteger(string name, int value) => _values[name] = value;
-
-    public int GetInteger(string name) => (int)Value(name);
 
     private float Value(string name) =>
         _values.TryGetValue(name, out var v)

@@ -16,17 +16,6 @@ public sealed class Curve
 
     public static Curve Constant(float value) => new(new CurveKey(0, value));
 
-    /// <summary>A straight line between two points.</summary>
-    public static Curve Linear(float t0, float v0, float t1, float v1)
-    {
-        var slope = t1 == t0 ? 0 : (v1 - v0) / (t1 - t0);
-        return new Curve(new CurveKey(t0, v0, slope, slope), new CurveKey(t1, v1, slope, slope));
-    }
-
-    /// <summary>An ease-in-out from one point to another.</summary>
-    public static Curve EaseInOut(float t0, float v0, float t1, float v1) =>
-        new(new CurveKey(t0, v0), new CurveKey(t1, v1));
-
     public float Length => Keys.Length == 0 ? 0 : Keys[^1].Time - Keys[0].Time;
 
     public float Evaluate(float time)

@@ -72,15 +72,6 @@ public sealed class AudioSource : Component
         GameRuntime.Current.Audio.Send(new SoundCommand(SoundCommandKind.Play, _voice, Clip, Pitch, _volume, Loop));
     }
 
-    /// <summary>Plays a clip once over whatever this source is playing.</summary>
-    public void PlayOneShot(SoundClip clip, float volumeScale = 1f)
-    {
-        var voice = Interlocked.Increment(ref _nextVoice);
-        GameRuntime.Current.Audio.Send(
-            new SoundCommand(SoundCommandKind.Play, voice, clip, Pitch, _volume * volumeScale, false)
-        );
-    }
-
     public void Stop()
     {
         if (double.IsNaN(_startedAt))

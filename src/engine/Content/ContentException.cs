@@ -6,5 +6,4 @@ public sealed class ContentException(string file, string place, string problem)
 {
     public string File { get; } = file;
     public string Place { get; } = place;
-    public string Problem { get; } = problem;
 }

@@ -83,8 +83,6 @@ public class BindableEvent
 
     public void RemoveAllListeners() => _listeners?.Clear();
 
-    public int ListenerCount => _listeners?.Count ?? 0;
-
     public void Invoke()
     {
         foreach (var call in Calls.ToArray())
@@ -110,8 +108,6 @@ public class BindableEvent<T>
     public void RemoveListener(Action<T> listener) => _listeners?.Remove(listener);
 
     public void RemoveAllListeners() => _listeners?.Clear();
-
-    public int ListenerCount => _listeners?.Count ?? 0;
 
     public void Invoke(T value)
     {

@@ -14,10 +14,6 @@ public class Transform : Component
 
     public IReadOnlyList<Transform> Children => _children;
 
-    public int ChildCount => _children.Count;
-
-    public Transform GetChild(int index) => _children[index];
-
     public Transform Root
     {
         get
@@ -96,8 +92,6 @@ public class Transform : Component
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-
     internal virtual Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale)
         * Matrix4x4.CreateFromQuaternion(_localRotation)
@@ -131,12 +125,6 @@ public class Transform : Component
     public void Rotate(Vector3 axis, float degrees) =>
         LocalRotation =
             _localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
-
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        Position = position;
-        Rotation = rotation;
-    }
 
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
@@ -184,20 +172,6 @@ public class Transform : Component
         if (wasActive != isActive)
             Lifecycle.HierarchyActiveChanged(SceneObject, isActive);
     }
-
-    public void SetSiblingIndex(int index)
-    {
-        if (Parent is null)
-            return;
-        Parent._children.Remove(this);
-        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
-    }
-
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     internal void AttachChildDirect(Transform child)
     {

@@ -78,8 +78,6 @@ public sealed class InputSystem(GameRuntime runtime)
 
     public bool KeyWentDown(Key key) => _keysPressed.Contains(key);
 
-    public bool KeyHeld(Key key) => _keysDown.Contains(key);
-
     internal void BeginFrame()
     {
         Events.Clear();
@@ -131,8 +129,6 @@ public static class Pointer
     private static InputSystem I => GameRuntime.Current.Input;
 
     public static bool WentDown => !I.IsCaptured && I.PointerWentDown;
-
-    public static bool WentUp => !I.IsCaptured && I.PointerWentUp;
 
     public static bool Held => !I.IsCaptured && I.PointerHeld;
 

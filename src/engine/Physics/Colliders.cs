@@ -51,9 +51,6 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The body this collider moves with, if any.</summary>
-    public PhysicsBody? AttachedBody => GameRuntime.CurrentOrNull?.Physics.BodyOf(this);
-
     /// <summary>Whether a world point lies inside the shape.</summary>
     public abstract bool OverlapPoint(Vector2 point);
 

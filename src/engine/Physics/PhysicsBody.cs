@@ -179,14 +179,6 @@ public sealed class PhysicsBody : Component
 
     public void MoveRotation(float degrees) => MoveAngle = degrees;
 
-    public bool IsSleeping => Body is { Awake: false };
-
-    public void WakeUp()
-    {
-        if (Body is not null)
-            Body.Awake = true;
-    }
-
     private void EnsureSynced() => GameRuntime.CurrentOrNull?.Physics.SyncFromTransform(this);
 
     internal static AetherType ToAether(BodyType t) =>

@@ -52,8 +52,6 @@ internal sealed class PhysicsWorld
         set => _world.Gravity = new AVec(value.X, value.Y);
     }
 
-    public int BodyCount => _bodies.Count;
-
     // ---- bodies ----
 
     public void AddBody(PhysicsBody b)

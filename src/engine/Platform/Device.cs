@@ -34,8 +34,6 @@ public static class App
     public static string Version => P.Version;
     public static string DataFolder => P.DataFolder;
 
-    public static bool IsFocused => GameRuntime.Current.HasFocus;
-
     public static bool IsQuitting => GameRuntime.Current.IsQuitting;
 
     public static bool OpenUrl(string url) => P.OpenUrl(url);

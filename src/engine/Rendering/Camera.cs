@@ -73,14 +73,6 @@ public sealed class Camera : Component
         );
     }
 
-    public Vector3 WorldToViewportPoint(Vector3 world)
-    {
-        var s = WorldToScreenPoint(world);
-        var view = ViewPixels;
-        var screen = GameRuntime.Current.ScreenSize;
-        return new Vector3((s.X - Viewport.X * screen.X) / view.X, (s.Y - Viewport.Y * screen.Y) / view.Y, s.Z);
-    }
-
     internal override void EngineEnable() => GameRuntime.Current.Render.Cameras.Add(this);
 
     internal override void EngineDisable() => GameRuntime.Current.Render.Cameras.Remove(this);

@@ -79,7 +79,7 @@ public sealed class ParticleSystem : WorldDrawable
 
     public bool IsPlaying { get; private set; }
 
-    public int ParticleCount => _count;
+    internal int ParticleCount => _count;
 
     public void Play()
     {

@@ -40,9 +40,6 @@ public sealed class Sprite : EngineObject
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 WorldSize => PixelSize / PixelsPerUnit;
 
-    /// <summary>Half the world size: the extents of its bounds.</summary>
-    public Vector2 Extents => WorldSize / 2f;
-
     /// <summary>Reads the width and height an SVG file declares.</summary>
     public static Vector2 ReadSvgSize(string fullPath)
     {

@@ -29,8 +29,3 @@ public sealed class WaitUntil(Func<bool> predicate) : IRoutineWait
 {
     public bool KeepWaiting => !predicate();
 }
-
-public sealed class WaitWhile(Func<bool> predicate) : IRoutineWait
-{
-    public bool KeepWaiting => predicate();
-}

@@ -11,14 +11,6 @@ internal sealed class Destroyer(GameRuntime runtime)
         _pending.Add((target, at));
     }
 
-    public bool IsScheduledNow(EngineObject target)
-    {
-        foreach (var (t, at) in _pending)
-            if (ReferenceEquals(t, target) && at <= runtime.Time.Time)
-                return true;
-        return false;
-    }
-
     /// <summary>Tears down whatever is due; run near the end of each frame.</summary>
     public void RunDue()
     {

@@ -129,8 +129,6 @@ public sealed class GameRuntime
     /// <summary>The app was sent to the background or came back; delivered at the start of the next frame.</summary>
     public void PostPause(bool paused) => _appEvents.Enqueue((false, paused));
 
-    public void SetScreenSize(Vector2 size) => ScreenSize = size;
-
     internal void RequestQuit() => _quitRequested = true;
 
     /// <summary>Runs one frame.</summary>

@@ -36,9 +36,6 @@ public static class MainThread
             TaskContinuationOptions.ExecuteSynchronously
         );
     }
-
-    /// <summary>True on the thread that runs the frames.</summary>
-    public static bool IsCurrent => Environment.CurrentManagedThreadId == GameRuntime.Current.MainThreadId;
 }
 
 /// <summary>

@@ -127,8 +127,6 @@ public sealed class SceneLoadOperation(int buildIndex) : IRoutineWait
 
     public bool IsDone { get; private set; }
 
-    public float Progress => IsDone ? 1f : 0.9f;
-
     public event Action<SceneLoadOperation>? Completed;
 
     public bool KeepWaiting => !IsDone;

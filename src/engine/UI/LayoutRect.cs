@@ -91,9 +91,6 @@ public sealed class LayoutRect : Transform
         }
     }
 
-    /// <summary>Sets the size along the anchors' frame, keeping the anchors.</summary>
-    public void SetSize(Vector2 size) => SizeDelta = size - ParentSize * (_anchorMax - _anchorMin);
-
     private Vector2 ParentSize => Parent is LayoutRect p ? p.Rect.Size : Vector2.Zero;
 
     /// <summary>The rectangle in its own space, around the pivot.</summary>

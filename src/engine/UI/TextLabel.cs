@@ -52,9 +52,6 @@ public sealed class TextLabel : Graphic
 
     public Vector2 ShadowOffset { get; set; } = new(0, -3);
 
-    /// <summary>The size the text is drawn at after fitting.</summary>
-    public float DrawnSize => GetLayout().Size;
-
     /// <summary>The width of the text on one line at its font size.</summary>
     public float PreferredWidth
     {

@@ -92,15 +92,15 @@ public sealed class StandinAudioAds : IAudioAdsSdk
     {
         if (_icon is null)
         {
-            _icon = OverlayCanvas.Make("[standin] Sample audio ad", 30140);
-            var box = OverlayCanvas.Box(
+            _icon = OverlayUi.Canvas("[standin] Sample audio ad", 30140);
+            var box = OverlayUi.Box(
                 _icon,
                 "Icon",
                 new Vector2(0.4f, 0.07f),
                 new Vector2(0.6f, 0.12f),
                 new Colour(0.2f, 0.2f, 0.3f, 0.9f)
             );
-            OverlayCanvas.Label(box, "♪ Sample ad", 30, Colour.White);
+            OverlayUi.Label(box, "♪ Sample ad", 30, Colour.White);
             var sound = _icon.AddComponent<AudioSource>();
             sound.Clip = Resources.Load<SoundClip>("sounds/jingle.wav");
         }

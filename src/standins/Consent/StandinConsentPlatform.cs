@@ -23,7 +23,7 @@ public sealed class StandinConsentPlatform(ProfileSource profiles, string dataFo
         ("Engine Ads", "hpb62D82I", false),
         ("Admob", "r7rvuoyDz", false),
         ("Facebook Audience Network", "ax0Nljnj2szF_r", false),
-        ("Tembrix GmbH", "", true),
+        ("Tembrix GmbH", "", false),
         ("Firebase", "42vRvlulK96R-F", false),
         ("Flurry Analytics", "X5abD8nSKYLKSi", false),
     ];
@@ -179,11 +179,17 @@ public sealed class ConsentSheet
     )
     {
         _answered = answered;
-        _root = OverlayUi.Canvas("ConsentSheet", 30000);
+        _root = OverlayUi.Canvas("ConsentSheet", 35000);
         OverlayUi.Box(_root, "Shade", Vector2.Zero, Vector2.One, new Colour(0, 0, 0, 0.6f));
         var sheet = OverlayUi.Box(_root, "Sheet", new Vector2(0, 0), new Vector2(1, 0.72f), Colour.White);
         var title = OverlayUi.Box(sheet, "Title", new Vector2(0, 0.88f), new Vector2(1, 1), Colour.White);
-        OverlayUi.Label(title, "We care about your privacy. Choose what this game may use.", 40, Colour.Black);
+        OverlayUi.Label(
+            title,
+            "We care about your privacy. Choose what this game may use.",
+            40,
+            Colour.Black,
+            OverlayUi.ConsentInset
+        );
         var list = services.ToList();
         var rows = list.Count + (doNotSellChoice ? 1 : 0);
         var top = 0.86f;

@@ -13,64 +13,17 @@ internal static class PopupUi
     /// <summary>Above every canvas of the game, the blocking overlay included, as the system's own windows are.</summary>
     public const int SystemOrder = 40000;
 
-    public static SceneObject Canvas(string name, int order)
-    {
-        var root = new SceneObject(name, ui: true);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.Overlay;
-        canvas.SortingOrder = order;
-        root.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080, 1920);
-        EngineObject.KeepAcrossScenes(root);
-        return root;
-    }
-
-    public static SceneObject Box(SceneObject parent, string name, Vector2 min, Vector2 max, Colour colour, string? art)
-    {
-        var o = new SceneObject(name, ui: true);
-        o.Transform.SetParent(parent.Transform, false);
-        var rect = o.Rect!;
-        rect.AnchorMin = min;
-        rect.AnchorMax = max;
-        rect.OffsetMin = Vector2.Zero;
-        rect.OffsetMax = Vector2.Zero;
-        var image = o.AddComponent<Image>();
-        image.Colour = colour;
-        if (art is not null)
-        {
-            var picture = Resources.Load<Sprite>(art);
-            if (picture is not null)
-            {
-                // Rounded corners that keep their size whatever the box's size.
-                image.Sprite = new Sprite(picture.Path, picture.PixelSize, border: new Vector4(60, 60, 60, 60));
-                image.Type = ImageType.Sliced;
-                image.BorderScale = 0.5f;
-            }
-        }
-        return o;
-    }
-
     public static TextLabel Label(SceneObject parent, string text, float size, Colour colour, string font = "Medium")
     {
-        var o = new SceneObject("Label", ui: true);
-        o.Transform.SetParent(parent.Transform, false);
-        var rect = o.Rect!;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = new Vector2(28, 8);
-        rect.OffsetMax = new Vector2(-28, -8);
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
+        var label = OverlayUi.Label(parent, text, size, colour, new Vector2(28, 8));
         label.Font = font;
-        label.FontSize = size;
         label.BestFit = true;
-        label.Colour = colour;
-        label.RaycastTarget = false;
         return label;
     }
 
     public static Button Button(SceneObject parent, string name, string text, Vector2 min, Vector2 max, bool primary)
     {
-        var box = Box(parent, name, min, max, primary ? Orange : Cream, "art/ui/button.svg");
+        var box = OverlayUi.Box(parent, name, min, max, primary ? Orange : Cream, "art/ui/button.svg");
         Label(box, text, 44, primary ? Colour.White : Plum, "Bold");
         var button = box.AddComponent<Button>();
         button.TargetGraphic = box.GetComponent<Image>();

@@ -40,8 +40,8 @@ public sealed class StandinInAppReview : IInAppReview
         // The store decides alone whether a review was left; the app learns only that the flow ended.
         Dialog = new SystemDialog(
             "Enjoying Emberhoop?",
-            "Tap a star to rate it on the store.",
-            [("★★★★★  Submit", () => Done(onComplete)), ("Not now", () => Done(onComplete))],
+            "Tell other players what you think.",
+            [("Rate five stars", () => Done(onComplete)), ("Not now", () => Done(onComplete))],
             () => Done(onComplete),
             _ => { }
         );

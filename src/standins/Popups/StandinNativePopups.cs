@@ -63,8 +63,15 @@ public sealed class StandinNativePopups : INativePopups
     public void ShowPreloader(string title, string message)
     {
         HidePreloader();
-        _preloader = PopupUi.Canvas("SystemPreloader", PopupUi.SystemOrder - 1);
-        var box = PopupUi.Box(_preloader, "Box", new(0.2f, 0.45f), new(0.8f, 0.55f), PopupUi.Plum, "art/ui/panel.svg");
+        _preloader = OverlayUi.Canvas("SystemPreloader", PopupUi.SystemOrder - 1);
+        var box = OverlayUi.Box(
+            _preloader,
+            "Box",
+            new(0.2f, 0.45f),
+            new(0.8f, 0.55f),
+            PopupUi.Plum,
+            "art/ui/panel.svg"
+        );
         PopupUi.Label(box, title + " · " + message, 36, PopupUi.Cream);
     }
 
@@ -96,11 +103,11 @@ public sealed class SystemDialog
         Message = message;
         _dismiss = dismiss;
         _closed = closed;
-        _root = PopupUi.Canvas("SystemDialog", PopupUi.SystemOrder);
-        PopupUi.Box(_root, "Shade", Vector2.Zero, Vector2.One, new Colour(0, 0, 0, 0.45f), null);
+        _root = OverlayUi.Canvas("SystemDialog", PopupUi.SystemOrder);
+        OverlayUi.Box(_root, "Shade", Vector2.Zero, Vector2.One, new Colour(0, 0, 0, 0.45f), null);
         var rows = Math.Max(1, buttons.Count);
         var height = 0.18f + 0.065f * rows;
-        var card = PopupUi.Box(
+        var card = OverlayUi.Box(
             _root,
             "Card",
             new(0.08f, 0.5f - height / 2),
@@ -112,11 +119,11 @@ public sealed class SystemDialog
         var textTop = 1f - 0.02f / height;
         if (title.Length > 0)
         {
-            var t = PopupUi.Box(card, "Title", new(0, textTop - 0.05f / height), new(1, textTop), Colour.Clear, null);
+            var t = OverlayUi.Box(card, "Title", new(0, textTop - 0.05f / height), new(1, textTop), Colour.Clear, null);
             PopupUi.Label(t, title, 52, PopupUi.Plum, "Black");
             textTop -= 0.05f / height;
         }
-        var body = PopupUi.Box(card, "Message", new(0, step * rows + 0.01f), new(1, textTop), Colour.Clear, null);
+        var body = OverlayUi.Box(card, "Message", new(0, step * rows + 0.01f), new(1, textTop), Colour.Clear, null);
         PopupUi.Label(body, message, 40, PopupUi.Plum);
         var list = new List<Button>();
         for (var i = 0; i < buttons.Count; i++)

@@ -20,10 +20,11 @@ public sealed class IdentityEndpoints : IEndpointModule
 
     public void Map(WebApplication app, LocalServer server)
     {
+        // Every identity call carries the standard query, which always names the game.
         IResult Authorised(HttpRequest r, Func<IResult> answer) =>
-            BasicAuth.Accepts(r, server.Settings["txUser"], server.Settings["txPassword"])
-                ? answer()
-                : Results.Unauthorized();
+            !BasicAuth.Accepts(r, server.Settings["txUser"], server.Settings["txPassword"]) ? Results.Unauthorized()
+            : string.IsNullOrEmpty(r.Query["packageId"]) ? Results.BadRequest()
+            : answer();
 
         app.MapGet(
             "/api/unifiedid/status",

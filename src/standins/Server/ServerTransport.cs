@@ -4,14 +4,22 @@ namespace Emberhoop.Standins.Server;
 
 /// <summary>
 /// Sends requests on the network, but waits for the local server to take connections first, and tells the
-/// stepped clock which requests the server has been told to stall.
+/// stepped clock which requests the server has been told to stall. Nothing leaves this machine but for the
+/// server named on the command line: any other address, from remote values or a profile, is refused here.
 /// </summary>
-public sealed class ServerTransport(LocalServer? server) : IHttpTransport
+public sealed class ServerTransport(LocalServer? server, Uri? namedServer = null) : IHttpTransport
 {
     private readonly SystemHttpTransport _inner = new();
 
     public async Task<HttpResponseData> SendAsync(HttpRequestData request, CancellationToken cancel)
     {
+        if (!MayReach(request.Url))
+        {
+            Log.Warning(
+                $"A request to {request.Url.Host} was refused: only this machine and the named server are reached."
+            );
+            return new HttpResponseData(0, null, [], "Cannot connect to destination host");
+        }
         if (server is not null && request.Url.IsLoopback && request.Url.Port == server.Port)
             await server.Started.WaitAsync(cancel).ConfigureAwait(false);
         return await _inner.SendAsync(request, cancel).ConfigureAwait(false);
@@ -22,4 +30,8 @@ public sealed class ServerTransport(LocalServer? server) : IHttpTransport
         && request.Url.IsLoopback
         && request.Url.Port == server.Port
         && server.Faults.For(request.Url.AbsolutePath) is { Kind: FaultKind.Stall };
+
+    private bool MayReach(Uri url) =>
+        url.IsLoopback
+        || (namedServer is not null && string.Equals(url.Host, namedServer.Host, StringComparison.OrdinalIgnoreCase));
 }

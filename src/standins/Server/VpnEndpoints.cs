@@ -13,8 +13,12 @@ public sealed class VpnCheckEndpoints : IEndpointModule
 {
     public const string SanityCheckPath = "/api/get/sanityCheck";
 
-    /// <summary>Every sanity check answered, with its "vd" header, for tests and the bot.</summary>
+    private const int Capacity = 1000;
+
+    /// <summary>The "vd" headers of the sanity checks answered, the latest ones, for tests and the bot.</summary>
     public List<string> VdHeaders { get; } = [];
+
+    private static string Query(HttpRequest r, string name) => r.Query.TryGetValue(name, out var v) ? v.ToString() : "";
 
     public void Map(WebApplication app, LocalServer server)
     {
@@ -25,8 +29,19 @@ public sealed class VpnCheckEndpoints : IEndpointModule
                 if (!BasicAuth.Accepts(r, server.Settings["kitUser"], server.Settings["kitPassword"]))
                     return Results.Unauthorized();
                 var vd = r.Headers["vd"].ToString();
+                // The device always says which game asks and whether a VPN interface is up.
+                if (
+                    Query(r, "package").Length == 0
+                    || Query(r, "gameVersion").Length == 0
+                    || vd is not ("true" or "false")
+                )
+                    return Results.BadRequest();
                 lock (VdHeaders)
+                {
                     VdHeaders.Add(vd);
+                    if (VdHeaders.Count > Capacity)
+                        VdHeaders.RemoveAt(0);
+                }
                 var onVpn = vd == "true";
                 var account = server.Profiles.Current.Account;
                 var serverSeesVpn = account == "rejectedOnVpn";
@@ -67,7 +82,10 @@ public sealed class VpnConsentScreenEndpoints : IEndpointModule
             (HttpRequest r) =>
                 Authorised(
                     r,
-                    () => Results.Json(new { userId = r.Query["idfv"].ToString(), configurationId = "ember" })
+                    () =>
+                        Query(r, "packageId").Length == 0 || Query(r, "idfv").Length == 0
+                            ? Results.BadRequest()
+                            : Results.Json(new { userId = Query(r, "idfv"), configurationId = "ember" })
                 )
         );
         app.MapPost(
@@ -77,11 +95,37 @@ public sealed class VpnConsentScreenEndpoints : IEndpointModule
                 if (!BasicAuth.Accepts(r, server.Settings["kitUser"], server.Settings["kitPassword"]))
                     return Results.Unauthorized();
                 var body = await new StreamReader(r.Body).ReadToEndAsync();
+                if (Query(r, "packageId").Length == 0 || !IsDecision(body))
+                    return Results.BadRequest();
                 lock (TrackingDecisions)
+                {
                     TrackingDecisions.Add(body);
+                    if (TrackingDecisions.Count > Capacity)
+                        TrackingDecisions.RemoveAt(0);
+                }
                 return Results.Json(new { ok = true });
             }
         );
+    }
+
+    private const int Capacity = 1000;
+
+    private static string Query(HttpRequest r, string name) => r.Query.TryGetValue(name, out var v) ? v.ToString() : "";
+
+    /// <summary>A body of one member "status" naming a tracking-permission status.</summary>
+    private static bool IsDecision(string body)
+    {
+        try
+        {
+            return JsonNode.Parse(body) is JsonObject { Count: 1 } o
+                && o["status"] is JsonValue v
+                && v.TryGetValue<string>(out var status)
+                && status is "AUTHORIZED" or "DENIED" or "NOT_DETERMINED" or "RESTRICTED";
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
     }
 
     private static JsonObject Texts(string studio) =>

@@ -14,17 +14,6 @@ public class RuleTests
     public void Screen_numbers_drop_leading_and_trailing_zeros(float value, int decimals, string expected) =>
         Assert.Equal(expected, NumberFormat.Hash(value, decimals));
 
-    [Theory]
-    [InlineData("Android OS 10 / API-29 (QP1A)", 29)]
-    [InlineData("Android OS 7.1 / API-25 (N)", 25)]
-    [InlineData("Linux", 0)]
-    [InlineData("API-x1 ", 0)]
-    [InlineData("build-", 0)]
-    public void The_api_level_is_read_after_the_first_dash_and_an_unreadable_one_counts_as_the_oldest(
-        string description,
-        int level
-    ) => Assert.Equal(level, VibratorAndroid.ParseApiLevel(description));
-
     [Fact]
     public void Grown_values_follow_the_rule_in_force_at_each_level()
     {
@@ -50,5 +39,19 @@ public class RuleTests
         var defaults = new GrowableFloat();
         Assert.Equal(5f, defaults._GetGrowed(4));
         Assert.Single(defaults._rules);
+    }
+
+    [Theory]
+    [InlineData(1f, 5f)] // a full-screen 9:16 view keeps its size
+    [InlineData(0.5f, 10f)] // a camera on half the screen sees a 9:32 view and is widened to 9:16
+    public void The_camera_scaler_follows_the_cameras_own_aspect(float viewportWidth, float size)
+    {
+        using var world = new Sdk.SdkWorld("""{ "name": "Main", "objects": [] }""");
+        var obj = new Emberhoop.Engine.SceneObject("Main Camera");
+        var cam = obj.AddComponent<Emberhoop.Engine.Camera>();
+        cam.Viewport = new Emberhoop.Engine.RectF(0, 0, viewportWidth, 1);
+        obj.AddComponent<CameraAdaptiveScaler>().ScaleCamera();
+        Assert.Equal(size, cam.OrthographicSize, 3);
+        Assert.Equal("Main Camera_scaled", obj.Name);
     }
 }

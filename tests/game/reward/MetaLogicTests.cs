@@ -36,9 +36,14 @@ public class MetaLogicTests
     [Theory]
     [InlineData("Android OS 13 / API-33 (TP1A)", 33)]
     [InlineData("Android OS 7.0 / API-24 (NRD90M)", 24)]
+    [InlineData("Android OS 10 / API-29 (QP1A)", 29)]
     [InlineData("Linux 6.1", 0)]
-    public void The_api_level_is_read_from_the_operating_system_text(string os, int level) =>
-        Assert.Equal(level, AndroidHaptics.ParseApiLevel(os));
+    [InlineData("API-x1 ", 0)]
+    [InlineData("build-", 0)]
+    public void The_api_level_is_read_after_the_first_dash_and_an_unreadable_one_counts_as_the_oldest(
+        string os,
+        int level
+    ) => Assert.Equal(level, AndroidHaptics.ParseApiLevel(os));
 
     [Fact]
     public void A_native_location_without_an_address_has_none()

@@ -54,4 +54,47 @@ public class AdsStartScenarios
         Assert.Equal("fallback-sample-rewarded", AdNetworksManager.Rewarded!.Identifier);
         game.Quit();
     }
+
+    [Fact]
+    public void Ads_start_when_the_app_open_service_is_switched_off() =>
+        Scenario.Run(Type, nameof(WithoutAppOpen), GameSession.NewDataFolder());
+
+    internal static void WithoutAppOpen(string data)
+    {
+        var game = GameSession.LaunchUnbooted(data);
+        game.Runtime.MakeCurrent();
+        QzKit.SingletonMonolessSettings.i.controllersDisabled = ["AppOpenAdsController"];
+        game.Runtime.Boot(0);
+        Assert.Null(AppOpenAdsController.instance);
+        Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 900), "ads waited for a service that is off");
+        game.Quit();
+    }
+
+    [Theory]
+    [InlineData("0", null, 0)]
+    [InlineData("5", "2", 2)]
+    [InlineData(null, null, AdUnitShowCapMultiKey.CAP_DEFAULT)]
+    public void A_show_cap_set_for_the_type_wins_and_one_set_for_the_id_holds_from_the_first_read(
+        string? idCap,
+        string? typeCap,
+        int expected
+    ) => Scenario.Run(Type, nameof(ShowCap), GameSession.NewDataFolder(), idCap ?? "", typeCap ?? "", expected);
+
+    internal static void ShowCap(string data, string idCap, string typeCap, int expected)
+    {
+        var remote = new List<string>();
+        if (idCap.Length > 0)
+            remote.Add($"\"adShowCap_sample-inter\": \"{idCap}\"");
+        if (typeCap.Length > 0)
+            remote.Add($"\"adShowCap_inter\": \"{typeCap}\"");
+        var profile = GameSession.WriteProfile(data, "{ \"remoteConfig\": { " + string.Join(", ", remote) + " } }");
+        var game = GameSession.Launch(data, profile);
+        Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 900), "ads never started");
+        var unit = (InterstitialAdUnitBase)AdNetworksManager.Interstitial!;
+        Assert.Equal("sample-inter", unit.Identifier);
+        // A cap made now has never been read: its very first answer must already be the remote one.
+        Assert.Equal(expected, new AdUnitShowCapMultiKey(unit.Identifier, AdUnitType.interstitial).Value);
+        Assert.Equal(expected > 0, unit.IsAllowedByDailyCap);
+        game.Quit();
+    }
 }

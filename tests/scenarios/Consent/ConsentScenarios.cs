@@ -73,8 +73,8 @@ public class ConsentScenarios
         Assert.False(UserConsentController.IsConsentAds);
         Assert.Equal("false", UserConsentController.GetConsentDataParamsDict()["c_adv"]);
         Assert.Equal((false, false), AdNetworksManager.MaxConsent);
-        // The essential service stays on whatever the answer.
-        Assert.True(UserConsentController.IsConsentTembrix);
+        // Refusing all refuses the reward platform's own service too.
+        Assert.False(UserConsentController.IsConsentTembrix);
         Assert.False(UserConsentController.GetConsentByName(""));
         Assert.False(UserConsentController.IsConsentLiveramp);
 

@@ -57,7 +57,7 @@ public class IdScenarios
     }
 
     [Fact]
-    public void After_a_refusal_the_advertising_id_is_never_handed_out() =>
+    public void The_advertising_id_follows_the_consent_for_the_reward_platforms_service() =>
         Scenario.Run(Type, nameof(RefusalKeepsGaid), GameSession.NewDataFolder());
 
     internal static void RefusalKeepsGaid(string data)
@@ -69,10 +69,20 @@ public class IdScenarios
         Assert.True(game.FramesUntil(() => game.Standins.Consent.Sheet is not null, 60));
         game.Standins.Consent.Sheet!.RefuseAll.OnClick.Invoke();
         Assert.True(UserConsentController.IsConsentSet);
-        // The reward platform's service counts as essential, yet a refusal keeps the id back.
-        Assert.True(UserConsentController.IsConsentTembrix);
+        Assert.False(UserConsentController.IsConsentTembrix);
         Assert.Equal("", UserIdController.instance.Gaid);
         Assert.Equal("", UserIdController.instance.GetIdentifiers(true, false)["googleAdId"]);
+
+        // What decides is the reward platform's own service, not the ad services: with only it accepted the
+        // id goes to the platform, without a new read of the id.
+        UserConsentController.OnClickPrivacyButton();
+        var sheet = game.Standins.Consent.Sheet!;
+        sheet.Choice("Tembrix GmbH").IsOn = true;
+        sheet.SaveChoices.OnClick.Invoke();
+        Assert.True(UserConsentController.IsConsentTembrix);
+        Assert.False(UserConsentController.IsConsentAds);
+        Assert.Equal(Gaid, UserIdController.instance.Gaid);
+        Assert.Equal(Gaid, UserIdController.instance.GetIdentifiers(true, false)["googleAdId"]);
         game.Quit();
     }
 

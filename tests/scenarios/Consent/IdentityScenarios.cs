@@ -235,9 +235,9 @@ public class IdentityScenarios
             )
         );
         JsonNode Get(string path) => JsonNode.Parse(http.GetStringAsync(path).Result)!;
-        Assert.True((bool)Get("/api/unifiedid/status")["shouldUseUnifiedId"]!);
-        Assert.True((bool)Get("/api/rampid/status")["shouldUseRampId"]!);
-        var token = Get("/api/unifiedid/token?userId=ab12");
+        Assert.True((bool)Get("/api/unifiedid/status?packageId=p")["shouldUseUnifiedId"]!);
+        Assert.True((bool)Get("/api/rampid/status?packageId=p")["shouldUseRampId"]!);
+        var token = Get("/api/unifiedid/token?packageId=p&userId=ab12");
         var life =
             DateTime.Parse(
                 (string)token["identityExpires"]!,
@@ -246,8 +246,11 @@ public class IdentityScenarios
             )
             - DateTime.Parse((string)token["refreshFrom"]!, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
         Assert.Equal(TimeSpan.FromHours(1), life);
-        Assert.Equal(64, ((string)Get("/api/rampid/emailHash?userId=ab12")["SHA256"]!).Length);
-        Assert.Equal(HttpStatusCode.BadRequest, http.GetAsync("/api/rampid/emailHash").Result.StatusCode);
+        Assert.Equal(64, ((string)Get("/api/rampid/emailHash?packageId=p&userId=ab12")["SHA256"]!).Length);
+        Assert.Equal(HttpStatusCode.BadRequest, http.GetAsync("/api/rampid/emailHash?packageId=p").Result.StatusCode);
+        // Each call carries the standard query, which names the game.
+        Assert.Equal(HttpStatusCode.BadRequest, http.GetAsync("/api/unifiedid/status").Result.StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, http.GetAsync("/api/rampid/emailHash?userId=ab12").Result.StatusCode);
         game.Quit();
     }
 }

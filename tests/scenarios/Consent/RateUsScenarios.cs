@@ -37,7 +37,7 @@ public class RateUsScenarios
         Assert.Equal(0, game.Standins.Review.DialogsShown);
         Assert.True(game.FramesUntil(() => game.Standins.Review.Dialog is not null, 60));
         Assert.True(game.Runtime.Input.IsCaptured);
-        game.Standins.Review.Dialog!.Press("★★★★★  Submit");
+        game.Standins.Review.Dialog!.Press("Rate five stars");
         Assert.False(game.Runtime.Input.IsCaptured);
 
         game.Frames(120);

@@ -33,6 +33,8 @@ public class RuleScenarios
         Assert.Equal([5, 1], points.TakeLast(2));
         Assert.False(gc.isTimerStopped);
         Assert.Equal(19, LevelController.instance.dunksTotal);
+        // Unless the remote switch says otherwise, the score reported outward is the run's own.
+        Assert.Equal(gc.CurrentScore, gc.ScoreToSend);
         game.Quit();
     }
 

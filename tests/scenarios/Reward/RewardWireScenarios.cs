@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
 using Emberhoop.Standins.Reward;
 using QzKit.ScoreSender;
 
@@ -52,6 +55,76 @@ public class RewardWireScenarios
         // travel independently, so their order of arrival is not fixed.
         Assert.True(game.FramesUntil(() => RewardStates.For(server).Events().Length >= 2, 300));
         Assert.Equal(["FirstLaunch", "SessionStart"], RewardStates.For(server).Events().Select(e => e.Payload).Order());
+        game.Quit();
+    }
+
+    [Fact]
+    public void The_local_server_refuses_changed_scores_missing_credentials_and_requests_of_the_wrong_shape() =>
+        Scenario.Run(Type, nameof(StrictServer), GameSession.NewDataFolder());
+
+    internal static void StrictServer(string data)
+    {
+        var game = RewardSession.StartedClient(data);
+        var server = game.Standins.Server!;
+        var accepted = 0;
+        NetworkStatsSender.instance.StatSendMessageSuccess += () => accepted++;
+        NetworkStatsSender.SubmitData(score: 42);
+        Assert.True(game.FramesUntil(() => accepted > 0, 1200));
+        Assert.True(game.FramesUntil(() => game.Standins.VpnServer.VdHeaders.Count > 0, 600));
+        var targets = RewardSession.Targets(game);
+        var score = targets.Single(t => t.StartsWith("/api/webhooks/game-score?"));
+        var sanity = targets.First(t => t.StartsWith("/api/get/sanityCheck?"));
+
+        using var http = new HttpClient { BaseAddress = server.BaseUrl };
+        HttpStatusCode Get(string target, string? user, string? password, string? vd = null)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, target);
+            if (user is not null)
+                request.Headers.Authorization = new AuthenticationHeaderValue(
+                    "Basic",
+                    Convert.ToBase64String(Encoding.UTF8.GetBytes(user + ":" + password))
+                );
+            if (vd is not null)
+                request.Headers.Add("vd", vd);
+            return http.Send(request).StatusCode;
+        }
+        var (tx, txPass) = (server.Settings["txUser"], server.Settings["txPassword"]);
+        var (kit, kitPass) = (server.Settings["kitUser"], server.Settings["kitPassword"]);
+
+        // The query as the device signed it passes; one changed digit or no credentials does not.
+        Assert.Equal(HttpStatusCode.OK, Get(score, tx, txPass));
+        Assert.Equal(HttpStatusCode.Unauthorized, Get(score.Replace("score=42", "score=43"), tx, txPass));
+        Assert.Equal(HttpStatusCode.Unauthorized, Get(score, null, null));
+        Assert.Equal(HttpStatusCode.Unauthorized, Get(score, kit, kitPass));
+
+        var (path, query) = (sanity.Split('?')[0], sanity.Split('?')[1]);
+        var withoutGame = path + "?" + string.Join("&", query.Split('&').Where(p => !p.StartsWith("package=")));
+        Assert.Equal(HttpStatusCode.OK, Get(sanity, kit, kitPass, "false"));
+        Assert.Equal(HttpStatusCode.BadRequest, Get(withoutGame, kit, kitPass, "false"));
+        Assert.Equal(HttpStatusCode.BadRequest, Get(sanity, kit, kitPass, "maybe"));
+        Assert.Equal(HttpStatusCode.BadRequest, Get(sanity, kit, kitPass));
+        Assert.Equal(HttpStatusCode.Unauthorized, Get(sanity, tx, txPass, "false"));
+
+        // A tracking decision names one of the four statuses, for a game.
+        HttpStatusCode Decision(string target, string body)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, target)
+            {
+                Content = new StringContent(body, Encoding.UTF8, "application/json"),
+            };
+            request.Headers.Authorization = new AuthenticationHeaderValue(
+                "Basic",
+                Convert.ToBase64String(Encoding.UTF8.GetBytes(kit + ":" + kitPass))
+            );
+            return http.Send(request).StatusCode;
+        }
+        Assert.Equal(HttpStatusCode.OK, Decision("/api/ios/track-consent?packageId=p", """{"status":"DENIED"}"""));
+        Assert.Equal(
+            HttpStatusCode.BadRequest,
+            Decision("/api/ios/track-consent?packageId=p", """{"status":"MAYBE"}""")
+        );
+        Assert.Equal(HttpStatusCode.BadRequest, Decision("/api/ios/track-consent?packageId=p", "not json"));
+        Assert.Equal(HttpStatusCode.BadRequest, Decision("/api/ios/track-consent?", """{"status":"DENIED"}"""));
         game.Quit();
     }
 }

@@ -58,8 +58,11 @@ public sealed class AppOpenAdsController : SingletonMonoless<AppOpenAdsControlle
 
     public static bool Enabled => Self?.isAppOpenAdsEnabled.Value ?? false;
 
-    /// <summary>The cold-start decision is still pending; true until the service has decided.</summary>
-    public static bool isWaitingColdStart => Self?._isWaitingColdStart ?? true;
+    /// <summary>
+    /// The cold-start decision is still pending; true until the service has decided. A service switched off in the
+    /// settings has nothing to decide, so nothing waits for it.
+    /// </summary>
+    public static bool isWaitingColdStart => Self?._isWaitingColdStart ?? false;
 
     public static bool IsWaitingColdStart => isWaitingColdStart;
 

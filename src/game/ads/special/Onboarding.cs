@@ -87,7 +87,6 @@ public sealed class Onboarding
 
     private IEnumerator Check()
     {
-        var poll = new WaitSeconds(0.1f);
         while (UserIdController.instance is null)
             yield return new WaitSeconds(0.1f);
         while (FirebaseRemoteConfigController.instance is null)
@@ -100,7 +99,6 @@ public sealed class Onboarding
             yield return new WaitSeconds(0.1f);
         while (TembrixApi.instance?.StatusResponse is null)
             yield return new WaitSeconds(0.1f);
-        _ = poll;
         RunCheck();
     }
 

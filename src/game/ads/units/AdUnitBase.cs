@@ -120,8 +120,9 @@ public sealed class AdUnitShowCapMultiKey
     {
         get
         {
+            // The type's value is read first, so that its refresh after a fetch has settled whether it was set:
+            // a cap set only for the id then holds from the very first read.
             var byType = remoteShowCapByType.Value;
-            // IsDefault is false until the first refresh, so the first reads answer the type's value.
             return remoteShowCapByType.IsDefault ? remoteShowCapById.Value : byType;
         }
     }

@@ -64,7 +64,56 @@ public abstract class InterstitialAdUnitBase : AdUnit<SettingInterstitial>, IInt
 
     protected abstract void ShowAction(Action? callback, string name, string placement);
 
-    public abstract void Load();
+    /// <summary>Asks for an ad only when none is loaded, loading or showing.</summary>
+    public void Load()
+    {
+        Log("Load");
+        if (status != AdStatus.NOT_LOADED)
+            return;
+        status = AdStatus.LOADING;
+        RequestLoad();
+    }
+
+    /// <summary>The single id through the shared loader, or the waterfall of every id.</summary>
+    protected abstract void RequestLoad();
+
+    /// <summary>The ad is over, failed or never came: the unit loads its next one.</summary>
+    protected void Reload()
+    {
+        status = AdStatus.NOT_LOADED;
+        Load();
+    }
+
+    protected void OnAdLoaded()
+    {
+        Log("event: Inter loaded");
+        status = AdStatus.LOADED;
+    }
+
+    protected void OnAdLoadFailed()
+    {
+        Log("event: Load failed");
+        Reload();
+    }
+
+    /// <summary>
+    /// The show action's log line, whose format takes the status, the seconds since the last interstitial and
+    /// rewarded ad and the rewarded unit's status; from here the unit shows until an event frees it.
+    /// </summary>
+    protected void StartShowing(string format)
+    {
+        Log(
+            string.Format(
+                format,
+                status,
+                AdsIntervals.secondsAfterLastAds,
+                AdsIntervals.secondsAfterRewarded,
+                AdNetworksManager.RewardedStatus?.ToString() ?? ""
+            )
+        );
+        status = AdStatus.SHOWING;
+        timeShow = Emberhoop.Engine.GameTime.Now;
+    }
 
     public void Show() => Show(null, "", "", false, false);
 
@@ -157,10 +206,8 @@ public abstract class InterstitialAdUnitBase : AdUnit<SettingInterstitial>, IInt
         Routines.ActionDelayed(
             () =>
             {
-                if (status != AdStatus.SHOWING)
-                    return;
-                status = AdStatus.NOT_LOADED;
-                Load();
+                if (status == AdStatus.SHOWING)
+                    Reload();
             },
             0.3f
         );
@@ -193,14 +240,4 @@ public abstract class InterstitialAdUnitBase : AdUnit<SettingInterstitial>, IInt
         if (IsAllowedByDailyCap)
             Load();
     }
-
-    protected string ShowLogValues() =>
-        string.Format(
-            "status:{0} aftInter:{1} aftRew:{2} ",
-            status,
-            AdsIntervals.secondsAfterLastAds,
-            AdsIntervals.secondsAfterRewarded
-        );
-
-    protected static string RewardedStatusName() => AdNetworksManager.RewardedStatus?.ToString() ?? "";
 }

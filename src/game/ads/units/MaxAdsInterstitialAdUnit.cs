@@ -56,14 +56,7 @@ public sealed class MaxAdsInterstitialAdUnit(SettingInterstitial settings, AdUni
         LifecycleEventHub.OnPauseChangedEvent -= OnPause;
     }
 
-    public override void Load()
-    {
-        Log("Load");
-        if (status != AdStatus.NOT_LOADED)
-            return;
-        status = AdStatus.LOADING;
-        services.loader.LoadInterstitial(Identifier);
-    }
+    protected override void RequestLoad() => services.loader.LoadInterstitial(Identifier);
 
     public override bool IsLoaded
     {
@@ -96,17 +89,7 @@ public sealed class MaxAdsInterstitialAdUnit(SettingInterstitial settings, AdUni
             callback?.Invoke();
             return;
         }
-        Log(
-            string.Format(
-                "Show Inter! status:{0} aftInter:{1} aftRew:{2} rewStat:{3}",
-                status,
-                AdsIntervals.secondsAfterLastAds,
-                AdsIntervals.secondsAfterRewarded,
-                RewardedStatusName()
-            )
-        );
-        status = AdStatus.SHOWING;
-        timeShow = GameTime.Now;
+        StartShowing("Show Inter! status:{0} aftInter:{1} aftRew:{2} rewStat:{3}");
         IosCompabilityController.StopAudio();
         OnStartShowing();
         if (string.IsNullOrEmpty(placement))
@@ -126,17 +109,14 @@ public sealed class MaxAdsInterstitialAdUnit(SettingInterstitial settings, AdUni
     {
         if (!IsMine(id))
             return;
-        Log("event: Inter loaded");
-        status = AdStatus.LOADED;
+        OnAdLoaded();
     }
 
     private void OnLoadFailed(string id, AdErrorInfo error)
     {
         if (!IsMine(id))
             return;
-        Log("event: Load failed");
-        status = AdStatus.NOT_LOADED;
-        Load();
+        OnAdLoadFailed();
     }
 
     private void OnDisplayFailed(string id, AdErrorInfo error, AdInfo info)
@@ -155,8 +135,7 @@ public sealed class MaxAdsInterstitialAdUnit(SettingInterstitial settings, AdUni
             )
         );
         timeFail = GameTime.Now;
-        status = AdStatus.NOT_LOADED;
-        Load();
+        Reload();
         IosCompabilityController.StartAudio();
     }
 
@@ -182,7 +161,6 @@ public sealed class MaxAdsInterstitialAdUnit(SettingInterstitial settings, AdUni
             return;
         Log("event: HIDDEN ADS AT ");
         IosCompabilityController.StartAudio();
-        status = AdStatus.NOT_LOADED;
-        Load();
+        Reload();
     }
 }

@@ -59,14 +59,7 @@ public sealed class MaxAdsInterstitialMultiAdUnit(SettingInterstitial settings, 
         rotator.OnAdDisplayFailedEvent -= OnDisplayFailed;
     }
 
-    public override void Load()
-    {
-        Log("Load");
-        if (status != AdStatus.NOT_LOADED)
-            return;
-        status = AdStatus.LOADING;
-        rotator?.Load();
-    }
+    protected override void RequestLoad() => rotator?.Load();
 
     public override bool IsLoaded => rotator?.IsLoaded ?? false;
 
@@ -78,19 +71,9 @@ public sealed class MaxAdsInterstitialMultiAdUnit(SettingInterstitial settings, 
         Log("SHOW AFTER spinner");
         _callback = callback;
         _lastShowedName = name;
-        Log(
-            string.Format(
-                "Show mInter! status:{0} aftInter:{1} aftRew:{2} rewStat:{3}",
-                status,
-                AdsIntervals.secondsAfterLastAds,
-                AdsIntervals.secondsAfterRewarded,
-                RewardedStatusName()
-            )
-        );
-        status = AdStatus.SHOWING;
+        StartShowing("Show mInter! status:{0} aftInter:{1} aftRew:{2} rewStat:{3}");
         OnStartShowing();
         Log(string.IsNullOrEmpty(placement) ? "Show inter." : "Show with placements: " + placement);
-        timeShow = GameTime.Now;
         rotator?.Show(placement);
         ScheduleUnstuck();
     }
@@ -101,25 +84,15 @@ public sealed class MaxAdsInterstitialMultiAdUnit(SettingInterstitial settings, 
             Load();
     }
 
-    private void OnLoaded()
-    {
-        Log("event: Inter loaded");
-        status = AdStatus.LOADED;
-    }
+    private void OnLoaded() => OnAdLoaded();
 
-    private void OnLoadFailed()
-    {
-        Log("event: Load failed");
-        status = AdStatus.NOT_LOADED;
-        Load();
-    }
+    private void OnLoadFailed() => OnAdLoadFailed();
 
     private void OnDisplayFailed()
     {
         Log("event: Failed to display!");
         IosCompabilityController.StartAudio();
-        status = AdStatus.NOT_LOADED;
-        Load();
+        Reload();
     }
 
     private bool IsRotated(string id) => rotator?.IsThisAdUnit(id) ?? false;
@@ -143,8 +116,7 @@ public sealed class MaxAdsInterstitialMultiAdUnit(SettingInterstitial settings, 
         if (!IsRotated(id))
             return;
         Log("event: HIDDEN ADS AT ");
-        status = AdStatus.NOT_LOADED;
-        Load();
+        Reload();
         IosCompabilityController.StartAudio();
     }
 }

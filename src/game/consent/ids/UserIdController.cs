@@ -51,15 +51,10 @@ public sealed class UserIdController : SingletonMonoless<UserIdController>
 
     public bool IsHasAnyValidId() => IsGettersDone && Identifiers!.Any(i => IsIdValid(i.Value));
 
-    /// <summary>
-    /// The source's value only once consent is set and the reward platform's service and ads are consented;
-    /// after a refusal the advertising id stays at home even though that service counts as essential.
-    /// </summary>
+    /// <summary>The source's value only once consent is set and the reward platform's own service is consented.</summary>
     public string GetValueWithConsent(IUserIdGettable? uid)
     {
-        if (uid is null || !UserConsentController.IsConsentSet)
-            return "";
-        if (!UserConsentController.IsConsentTembrix || !UserConsentController.IsConsentAds)
+        if (uid is null || !UserConsentController.IsConsentSet || !UserConsentController.IsConsentTembrix)
             return "";
         return IsIdValid(uid.Value) ? uid.Value! : "";
     }

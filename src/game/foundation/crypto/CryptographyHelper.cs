@@ -14,16 +14,24 @@ public static class CryptographyHelper
 
     private static readonly Dictionary<string, Aes> _encryptors = [];
 
-    public static string EncryptString(string plainText, string password)
+    public static string EncryptString(string plainText, string password) =>
+        Encrypt(_GetEncryptor(password), plainText);
+
+    public static string DecryptString(string cipherText, string password) =>
+        Decrypt(_GetEncryptor(password), cipherText);
+
+    /// <summary>The cipher text of UTF-8 text, in standard Base64.</summary>
+    internal static string Encrypt(Aes aes, string plainText)
     {
-        using var encryptor = _GetEncryptor(password).CreateEncryptor();
+        using var encryptor = aes.CreateEncryptor();
         var bytes = Encoding.UTF8.GetBytes(plainText);
         return Convert.ToBase64String(encryptor.TransformFinalBlock(bytes, 0, bytes.Length));
     }
 
-    public static string DecryptString(string cipherText, string password)
+    /// <summary>Fails with a format error for text that is not Base64 and a cryptographic one for a wrong key.</summary>
+    internal static string Decrypt(Aes aes, string cipherText)
     {
-        using var decryptor = _GetEncryptor(password).CreateDecryptor();
+        using var decryptor = aes.CreateDecryptor();
         var bytes = Convert.FromBase64String(cipherText);
         return Encoding.UTF8.GetString(decryptor.TransformFinalBlock(bytes, 0, bytes.Length));
     }
@@ -39,7 +47,13 @@ public static class CryptographyHelper
     public static Aes _GetEncryptor(string password) =>
         _encryptors.TryGetValue(password, out var aes) ? aes : _AddEncryptor(password);
 
-    private static Aes _AddEncryptor(string password)
+    private static Aes _AddEncryptor(string password) => _encryptors[password] = NewAes(password);
+
+    /// <summary>
+    /// The app's one cipher: AES-256 in CBC mode with PKCS#7 padding, the key the SHA-256 digest of the password,
+    /// the IV 16 zero bytes. Stored files and credentials depend on every detail.
+    /// </summary>
+    internal static Aes NewAes(string password)
     {
         var aes = Aes.Create();
         aes.KeySize = 256;
@@ -47,7 +61,6 @@ public static class CryptographyHelper
         aes.IV = new byte[16];
         aes.Mode = CipherMode.CBC;
         aes.Padding = PaddingMode.PKCS7;
-        _encryptors[password] = aes;
         return aes;
     }
 
@@ -57,7 +70,7 @@ public static class CryptographyHelper
 
     public static string CalculateMD5Hash(string input) => StringComposer(MD5.HashData(Encoding.ASCII.GetBytes(input)));
 
-    internal static string StringComposer(byte[] hash)
+    public static string StringComposer(byte[] hash)
     {
         var sb = new StringBuilder(hash.Length * 2);
         foreach (var b in hash)

@@ -36,6 +36,10 @@ public sealed class QzWebRequest(string url, Action<string>? onSuccess, Action? 
     private static string authName = "";
     private static string authPass = "";
 
+    // A request without a time-out of its own still gives up at last: a server that never answers would
+    // otherwise hold what waits on it (the region check, and with it consent) for the whole session.
+    internal const int UnansweredSeconds = 15;
+
     public QzWebRequest SetOptions(
         int maxTryCount = 5,
         int timeout = 0,
@@ -117,7 +121,7 @@ public sealed class QzWebRequest(string url, Action<string>? onSuccess, Action? 
         if (_addRequestHeaders is not null)
             foreach (var (name, value) in _addRequestHeaders)
                 request.SetHeader(name, value);
-        request.Timeout = _timeout;
+        request.Timeout = _timeout > 0 ? _timeout : UnansweredSeconds;
         request.Send();
         yield return request;
 

@@ -4,10 +4,10 @@ using Emberhoop.Engine;
 namespace Tembrix.Utils.Prefs;
 
 /// <summary>
-/// Per-install session and game counters under one key prefix, each written and saved when it changes. The
-/// reward tracker and the studio tracker keep one each, under their own prefixes and difficulty types.
+/// Per-install session and game counters, each written and saved when it changes. The reward tracker and the
+/// studio tracker keep one each, under their own keys and difficulty types.
 /// </summary>
-public sealed class PlayStatsCounters<TDifficulty>(string prefix)
+public sealed class PlayStatsCounters<TDifficulty>(PlayStatsKeys keys)
     where TDifficulty : struct, Enum
 {
     public enum GameState
@@ -17,14 +17,16 @@ public sealed class PlayStatsCounters<TDifficulty>(string prefix)
         Fail = 2,
     }
 
-    private readonly PrefsCachedVariableInt totalSessionsPlayed = new(prefix + "_STATS_TOTAL_SESSIONS_PLAYED", 0);
-    private readonly PrefsCachedVariableInt totalGamesPlayed = new(prefix + "_STATS_TOTAL_GAMES_PLAYED", 0);
-    private readonly Dictionary<string, PrefsCachedVariableInt> byDifficulty = [];
-    private readonly PrefsCachedVariableInt sessionLength = new(prefix + "_SESSION_LENGTH", 0);
-    private readonly PrefsCachedVariableString sessionId = new(prefix + "_SESSION_ID", "");
+    private readonly PrefsCachedVariableInt totalSessionsPlayed = new(keys.SessionsPlayed, 0);
+    private readonly PrefsCachedVariableInt totalGamesPlayed = new(keys.GamesPlayed, 0);
+    private readonly Dictionary<string, PrefsCachedVariableInt> totalGamesFailedPlayedByDifficulty = [];
+    private readonly Dictionary<string, PrefsCachedVariableInt> totalGamesCompletePlayedByDifficulty = [];
+    private readonly Dictionary<string, PrefsCachedVariableInt> totalGamesStartedPlayedByDifficulty = [];
+    private readonly PrefsCachedVariableInt sessionLength = new(keys.SessionLength, 0);
+    private readonly PrefsCachedVariableString sessiodId = new(keys.SessionId, "");
     private readonly DateTime sessionStartTime = GameTime.Now;
 
-    public string SessionId => sessionId.Value;
+    public string SessionId => sessiodId.Value;
 
     public int SessionLengthInSec => sessionLength.Value;
 
@@ -35,8 +37,8 @@ public sealed class PlayStatsCounters<TDifficulty>(string prefix)
     public string OnSessionStart()
     {
         totalSessionsPlayed.Inc();
-        sessionId.Set(Guid.NewGuid().ToString("D"));
-        return sessionId.Value;
+        sessiodId.Set(Guid.NewGuid().ToString("D"));
+        return sessiodId.Value;
     }
 
     /// <summary>Stores the seconds since this launch began; nothing is written while the figure stands still.</summary>
@@ -64,19 +66,38 @@ public sealed class PlayStatsCounters<TDifficulty>(string prefix)
     public int TotalGamesFail(TDifficulty difficulty) => Counter(difficulty, GameState.Fail).Value;
 
     public string KeyOf(TDifficulty difficulty, GameState state) =>
-        string.Format(
-            CultureInfo.InvariantCulture,
-            "{0}_STATS_TOTAL_GAMES_{1}_BY_DIFFICULTY_{2}",
-            prefix,
-            state,
-            difficulty
+        string.Format(CultureInfo.InvariantCulture, keys.GamesByDifficulty, state, difficulty);
+
+    public PrefsCachedVariableInt Counter(TDifficulty difficulty, GameState state) =>
+        GetTotalGamesByDifficulty(
+            state switch
+            {
+                GameState.Start => totalGamesStartedPlayedByDifficulty,
+                GameState.Complete => totalGamesCompletePlayedByDifficulty,
+                _ => totalGamesFailedPlayedByDifficulty,
+            },
+            difficulty,
+            state
         );
 
-    public PrefsCachedVariableInt Counter(TDifficulty difficulty, GameState state)
+    private PrefsCachedVariableInt GetTotalGamesByDifficulty(
+        Dictionary<string, PrefsCachedVariableInt> map,
+        TDifficulty difficulty,
+        GameState state
+    )
     {
         var key = KeyOf(difficulty, state);
-        if (!byDifficulty.TryGetValue(key, out var counter))
-            byDifficulty[key] = counter = new PrefsCachedVariableInt(key, 0);
+        if (!map.TryGetValue(key, out var counter))
+            map[key] = counter = new PrefsCachedVariableInt(key, 0);
         return counter;
     }
 }
+
+/// <summary>The preference keys of one tracker's counters; the per-difficulty key takes the state, then the difficulty.</summary>
+public sealed record PlayStatsKeys(
+    string SessionsPlayed,
+    string GamesPlayed,
+    string SessionLength,
+    string SessionId,
+    string GamesByDifficulty
+);

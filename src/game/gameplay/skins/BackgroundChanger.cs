@@ -4,7 +4,7 @@ using Emberhoop.Engine;
 using Korvel;
 
 /// <summary>Brings in the new level's background behind a mask that sweeps down the screen with a tinted line.</summary>
-public sealed class BackgroundChanger : SceneComponent
+public sealed class BackgroundChanger : BackgroundTransition
 {
     private Transform? _masker;
     private SpriteRenderer? _bgCurrent;
@@ -19,7 +19,6 @@ public sealed class BackgroundChanger : SceneComponent
     private SpriteFitCamera? _bgNewFit;
     private Vector3 _v3tmp;
     private Colour _clrTmp;
-    public bool isBgChanging;
 
     protected override void OnStart()
     {
@@ -34,20 +33,7 @@ public sealed class BackgroundChanger : SceneComponent
         LevelController.instance.OnLevelChanged += OnLevelChanged;
     }
 
-    public void OnLevelChanged()
-    {
-        var look = SkinController.instance.GetSkin(LevelController.instance.Level);
-        if (look.background is null)
-            return;
-        ChangeBackground(look);
-    }
-
-    public void ChangeBackground(SkinData skin)
-    {
-        if (isBgChanging)
-            return;
-        StartRoutine(BackgroundCHanging(skin));
-    }
+    protected override IEnumerator Transition(SkinData skin) => BackgroundCHanging(skin);
 
     public IEnumerator BackgroundCHanging(SkinData skin)
     {

@@ -5,14 +5,13 @@ using Emberhoop.Engine;
 namespace Korvel;
 
 /// <summary>Slides the new level's background in from the right while the old one leaves to the left.</summary>
-public sealed class BackgroundSwiper : SceneComponent
+public sealed class BackgroundSwiper : BackgroundTransition
 {
     private SpriteRenderer? _background;
     private SpriteRenderer? _backgroundNext;
     public float transitionTime = 1;
     private SpriteFitCamera? _bgFit;
     private SpriteFitCamera? _bgNewFit;
-    public bool isBgChanging;
     public float width = -1;
 
     protected override void OnStart()
@@ -22,20 +21,7 @@ public sealed class BackgroundSwiper : SceneComponent
         _bgNewFit = _backgroundNext?.GetComponent<SpriteFitCamera>();
     }
 
-    public void OnLevelChanged()
-    {
-        var look = SkinController.instance.GetSkin(LevelController.instance.Level);
-        if (look.background is null)
-            return;
-        ChangeBackground(look);
-    }
-
-    public void ChangeBackground(SkinData skin)
-    {
-        if (isBgChanging)
-            return;
-        StartRoutine(Play(skin));
-    }
+    protected override IEnumerator Transition(SkinData skin) => Play(skin);
 
     public IEnumerator Play(SkinData skin)
     {

@@ -159,7 +159,7 @@ public sealed class CameraAdaptiveScaler : SceneComponent
         var cam = Camera.Main;
         if (cam is null)
             return;
-        var aspect = Screen.Width / (float)Screen.Height;
+        var aspect = cam.Aspect;
         if (aspect < 0.5625f)
             cam.OrthographicSize = cam.OrthographicSize * 0.5625f / aspect;
         cam.SceneObject.Name += "_scaled";
@@ -173,7 +173,7 @@ public sealed class CanvasAdaptiveScaler : SceneComponent
 
     public void FitToAspectRatio()
     {
-        var aspect = Screen.Width / (float)Screen.Height;
+        var aspect = Camera.Main?.Aspect ?? Screen.Width / (float)Screen.Height;
         var scaler = GetComponent<CanvasScaler>();
         if (aspect < 0.5625f && scaler is not null)
             scaler.MatchWidthOrHeight = aspect * scaler.MatchWidthOrHeight / 0.5625f;

@@ -15,19 +15,7 @@ public sealed partial class TembrixApi
         SignatureDelegate encoder,
         Action<ScoreResponce?>? onSuccess,
         Action<string>? onError
-    ) =>
-        ExecuteOnStatusComplete(() =>
-            StartRoutine(
-                Helper<ScoreRequest, ScoreResponce>()
-                    .WithSignature(encoder, "signature")
-                    .PerformGetRequestRoutine(
-                        "webhooks/game-score",
-                        NewScoreRequest(score, amount, isBoss, isNewRecord, milestone),
-                        onSuccess,
-                        onError
-                    )
-            )
-        );
+    ) => SendScore("webhooks/game-score", score, amount, isBoss, isNewRecord, milestone, encoder, onSuccess, onError);
 
     public void SendGameScoreAsync(
         int? score,
@@ -39,16 +27,37 @@ public sealed partial class TembrixApi
         Action<ScoreResponseAsync?>? onSuccess,
         Action<string>? onError
     ) =>
+        SendScore(
+            "webhooks/game-score/async",
+            score,
+            amount,
+            isBoss,
+            isNewRecord,
+            milestone,
+            encoder,
+            onSuccess,
+            onError
+        );
+
+    // Scores wait for the status call, and are signed.
+    private void SendScore<T>(
+        string endpoint,
+        int? score,
+        int? amount,
+        bool? isBoss,
+        bool? isNewRecord,
+        int? milestone,
+        SignatureDelegate encoder,
+        Action<T?>? onSuccess,
+        Action<string>? onError
+    ) =>
         ExecuteOnStatusComplete(() =>
-            StartRoutine(
-                Helper<ScoreRequest, ScoreResponseAsync>()
-                    .WithSignature(encoder, "signature")
-                    .PerformGetRequestRoutine(
-                        "webhooks/game-score/async",
-                        NewScoreRequest(score, amount, isBoss, isNewRecord, milestone),
-                        onSuccess,
-                        onError
-                    )
+            Get(
+                endpoint,
+                NewScoreRequest(score, amount, isBoss, isNewRecord, milestone),
+                onSuccess,
+                onError,
+                signer: encoder
             )
         );
 
@@ -87,18 +96,11 @@ public sealed partial class TembrixApi
             onError?.Invoke("commandID is not valid");
             return;
         }
-        ExecuteOnStatusComplete(() =>
-            StartRoutine(
-                Helper<CommandRequest, T>().PerformGetRequestRoutine(path, new CommandRequest(), onSuccess, onError)
-            )
-        );
+        ExecuteOnStatusComplete(() => Get(path, new CommandRequest(), onSuccess, onError));
     }
 
     public void GetMetaConfig(string endPoint, Action<MetaResponce?>? onSuccess, Action<string>? onFail) =>
-        StartRoutine(
-            Helper<StandardRequestPayload, MetaResponce>()
-                .PerformGetRequestRoutine(endPoint, Standard(), onSuccess, onFail)
-        );
+        StandardGet(endPoint, onSuccess, onFail);
 
     public void CheckUnifiedIdStatus(Action<UnifiedIdStatusResponse?>? onSuccess, Action<string>? onError) =>
         ExecuteOnStatusComplete(() => StandardGet("unifiedid/status", onSuccess, onError));
@@ -116,9 +118,7 @@ public sealed partial class TembrixApi
         StandardGet("rampid/emailHash", onSuccess, onFail);
 
     private void StandardGet<T>(string endpoint, Action<T?>? onSuccess, Action<string>? onError) =>
-        StartRoutine(
-            Helper<StandardRequestPayload, T>().PerformGetRequestRoutine(endpoint, Standard(), onSuccess, onError)
-        );
+        Get(endpoint, Standard(), onSuccess, onError);
 
     private StandardRequestPayload Standard() =>
         _standardRequestPayload
@@ -142,15 +142,12 @@ public sealed partial class TembrixApi
         };
 
     public void TrackEvent(GameEvent ev) =>
-        StartRoutine(
-            Helper<EmptyRequest, EmptyResponse>()
-                .PerformPostRequestRoutine(
-                    "webhooks/games/track-event",
-                    new EmptyRequest(),
-                    JsonFormatter.Default.Format(ev),
-                    null,
-                    e => LogError(e)
-                )
+        Post<EmptyRequest, EmptyResponse>(
+            "webhooks/games/track-event",
+            new EmptyRequest(),
+            JsonFormatter.Default.Format(ev),
+            null,
+            e => LogError(e)
         );
 
     public void Handshake(string publicKey, Action<ScoreGamekeyResponse?>? onSuccess, Action<string>? onFail) =>
@@ -161,56 +158,47 @@ public sealed partial class TembrixApi
         Action<ScoreGamekeyResponse?>? onSuccess,
         Action<string>? onFail
     ) =>
-        StartRoutine(
-            Helper<ScoreGamekeyRequestAndroid, ScoreGamekeyResponse>()
-                .PerformGetRequestRoutine(
-                    "post/game-key",
-                    new ScoreGamekeyRequestAndroid
-                    {
-                        applicationId = packageId,
-                        gaid = idfa,
-                        idfv = idfv,
-                        userId = userId,
-                        gameVersion = gameVersion,
-                        publicKey = publicKey,
-                    },
-                    onSuccess,
-                    onFail
-                )
+        Get(
+            "post/game-key",
+            new ScoreGamekeyRequestAndroid
+            {
+                applicationId = packageId,
+                gaid = idfa,
+                idfv = idfv,
+                userId = userId,
+                gameVersion = gameVersion,
+                publicKey = publicKey,
+            },
+            onSuccess,
+            onFail
         );
 
     public void _HandshakeIos(string publicKey, Action<ScoreGamekeyResponse?>? onSuccess, Action<string>? onFail) =>
-        StartRoutine(
-            Helper<ScoreGameKeyRequestIos, ScoreGamekeyResponse>()
-                .PerformGetRequestRoutine(
-                    "post/game-key",
-                    new ScoreGameKeyRequestIos
-                    {
-                        applicationId = packageId,
-                        idfv = idfv,
-                        gameVersion = gameVersion,
-                        publicKey = publicKey,
-                    },
-                    onSuccess,
-                    onFail
-                )
+        Get(
+            "post/game-key",
+            new ScoreGameKeyRequestIos
+            {
+                applicationId = packageId,
+                idfv = idfv,
+                gameVersion = gameVersion,
+                publicKey = publicKey,
+            },
+            onSuccess,
+            onFail
         );
 
     public void WebAppGetUserId(Action<GetUserIdResponse?>? onSuccess, Action<string>? onFail) =>
-        StartRoutine(
-            Helper<GetUserIdRequest, GetUserIdResponse>()
-                .WithRetries(5)
-                .PerformGetRequestRoutine(
-                    "webclient/get-userid",
-                    new GetUserIdRequest
-                    {
-                        packageId = packageId,
-                        idfv = idfv,
-                        gameVersion = gameVersion,
-                    },
-                    onSuccess,
-                    onFail
-                )
+        Get(
+            "webclient/get-userid",
+            new GetUserIdRequest
+            {
+                packageId = packageId,
+                idfv = idfv,
+                gameVersion = gameVersion,
+            },
+            onSuccess,
+            onFail,
+            WebAppRetries
         );
 
     public void WebAppUserStatus(
@@ -218,22 +206,19 @@ public sealed partial class TembrixApi
         Action<UserStatusResponse?>? onSuccess,
         Action<string>? onFail
     ) =>
-        StartRoutine(
-            Helper<UserStatusRequest, UserStatusResponse>()
-                .WithRetries(5)
-                .PerformGetRequestRoutine(
-                    "webclient/user-status",
-                    new UserStatusRequest
-                    {
-                        packageId = packageId,
-                        userId = adjustUserId ?? userId,
-                        idfa = idfa,
-                        idfv = idfv,
-                        gameVersion = gameVersion,
-                    },
-                    onSuccess,
-                    onFail
-                )
+        Get(
+            "webclient/user-status",
+            new UserStatusRequest
+            {
+                packageId = packageId,
+                userId = adjustUserId ?? userId,
+                idfa = idfa,
+                idfv = idfv,
+                gameVersion = gameVersion,
+            },
+            onSuccess,
+            onFail,
+            WebAppRetries
         );
 
     public void WebAppRegisterUser(
@@ -259,21 +244,18 @@ public sealed partial class TembrixApi
             },
             RecordWriter
         );
-        StartRoutine(
-            Helper<RegisterUserRequest, string>()
-                .WithRetries(5)
-                .PerformPostRequestRoutine(
-                    "webclient/register-user",
-                    new RegisterUserRequest
-                    {
-                        userId = adjustUserId,
-                        packageId = packageId,
-                        gameVersion = gameVersion,
-                    },
-                    body,
-                    onSuccess,
-                    onFail
-                )
+        Post(
+            "webclient/register-user",
+            new RegisterUserRequest
+            {
+                userId = adjustUserId,
+                packageId = packageId,
+                gameVersion = gameVersion,
+            },
+            body,
+            onSuccess,
+            onFail,
+            WebAppRetries
         );
     }
 
@@ -286,21 +268,18 @@ public sealed partial class TembrixApi
     {
         payload.idfv = idfv;
         payload.idfa = idfa;
-        StartRoutine(
-            Helper<SubmitUserDataRequest, string>()
-                .WithRetries(5)
-                .PerformPostRequestRoutine(
-                    "webclient/user-data",
-                    new SubmitUserDataRequest
-                    {
-                        packageId = packageId,
-                        gameVersion = gameVersion,
-                        userId = adjustUserId ?? userId,
-                    },
-                    JsonSerializer.Serialize(payload, webAppJsonSerializerSettings),
-                    onSuccess,
-                    onFail
-                )
+        Post(
+            "webclient/user-data",
+            new SubmitUserDataRequest
+            {
+                packageId = packageId,
+                gameVersion = gameVersion,
+                userId = adjustUserId ?? userId,
+            },
+            JsonSerializer.Serialize(payload, webAppJsonSerializerSettings),
+            onSuccess,
+            onFail,
+            WebAppRetries
         );
     }
 
@@ -313,30 +292,63 @@ public sealed partial class TembrixApi
         Action<string?>? onSuccess,
         Action<string>? onFail
     ) =>
-        StartRoutine(
-            Helper<LocationVerificationRequest, string>()
-                .PerformPostRequestRoutine(
-                    "webclient/gps-location",
-                    new LocationVerificationRequest
-                    {
-                        userId = adjustUserId ?? userId,
-                        packageId = packageId,
-                        gameVersion = gameVersion,
-                        verificationSessionId = verificationSessionId,
-                    },
-                    JsonSerializer.Serialize(
-                        new LocationVerificationPayload
-                        {
-                            provided = provided,
-                            mocked = isMocked,
-                            location = isoCountry,
-                        },
-                        webAppJsonSerializerSettings
-                    ),
-                    onSuccess,
-                    onFail
-                )
+        Post(
+            "webclient/gps-location",
+            new LocationVerificationRequest
+            {
+                userId = adjustUserId ?? userId,
+                packageId = packageId,
+                gameVersion = gameVersion,
+                verificationSessionId = verificationSessionId,
+            },
+            JsonSerializer.Serialize(
+                new LocationVerificationPayload
+                {
+                    provided = provided,
+                    mocked = isMocked,
+                    location = isoCountry,
+                },
+                webAppJsonSerializerSettings
+            ),
+            onSuccess,
+            onFail
         );
+
+    // The web-app calls try five times; every other call once.
+    private const int WebAppRetries = 5;
+
+    // Every call has one shape: a transport for its query and answer records, run as a routine of the client.
+    private void Get<TRequest, TResponse>(
+        string endpoint,
+        TRequest request,
+        Action<TResponse?>? onSuccess,
+        Action<string>? onError,
+        int retries = 1,
+        SignatureDelegate? signer = null
+    ) =>
+        StartRoutine(
+            Transport<TRequest, TResponse>(retries, signer)
+                .PerformGetRequestRoutine(endpoint, request, onSuccess, onError)
+        );
+
+    private void Post<TRequest, TResponse>(
+        string endpoint,
+        TRequest request,
+        string body,
+        Action<TResponse?>? onSuccess,
+        Action<string>? onError,
+        int retries = 1
+    ) =>
+        StartRoutine(
+            Transport<TRequest, TResponse>(retries, null)
+                .PerformPostRequestRoutine(endpoint, request, body, onSuccess, onError)
+        );
+
+    private WebRequestHelper<TRequest, TResponse> Transport<TRequest, TResponse>(int retries, SignatureDelegate? signer)
+    {
+        var helper = Helper<TRequest, TResponse>().WithRetries(retries);
+        return signer is null ? helper : helper.WithSignature(signer, "signature");
+    }
 
     // The engine's record writer: every field, no spaces.
     private static readonly JsonSerializerOptions RecordWriter = new() { IncludeFields = true };

@@ -6,7 +6,15 @@ namespace Tembrix.EventTracker.Backends
     /// <summary>The reward tracker's per-install counters, under the "TX" keys.</summary>
     public sealed class PlayerStatsController
     {
-        private readonly PlayStatsCounters<Difficulty> counters = new("TX");
+        private readonly PlayStatsCounters<Difficulty> counters = new(
+            new PlayStatsKeys(
+                "TX_STATS_TOTAL_SESSIONS_PLAYED",
+                "TX_STATS_TOTAL_GAMES_PLAYED",
+                "TX_SESSION_LENGTH",
+                "TX_SESSION_ID",
+                "TX_STATS_TOTAL_GAMES_{0}_BY_DIFFICULTY_{1}"
+            )
+        );
 
         public string SessionId => counters.SessionId;
         public int SessionLengthInSec => counters.SessionLengthInSec;

@@ -10,6 +10,10 @@ public sealed class WebRequestHelper<TRequest, TResponse>(string baseUrl, string
 {
     private const string TAG = "[WebRequestHelper] ";
 
+    // A server that never answers would otherwise hold the start-up, and every score queued behind it, for the
+    // whole session; a request this late counts as a failed attempt and is retried like one.
+    internal const float AnswerSeconds = 15;
+
     private readonly string baseUrl = baseUrl;
     private readonly string credentials = credentials;
     private int _retries = 1;
@@ -57,6 +61,7 @@ public sealed class WebRequestHelper<TRequest, TResponse>(string baseUrl, string
         for (var attempt = 1; attempt <= _retries; attempt++)
         {
             var request = WebRequest.Get(url);
+            request.Timeout = AnswerSeconds;
             Authorise(request);
             request.Send();
             yield return request;
@@ -104,6 +109,7 @@ public sealed class WebRequestHelper<TRequest, TResponse>(string baseUrl, string
             {
                 Body = Encoding.UTF8.GetBytes(jsonContent),
                 ContentType = "application/json",
+                Timeout = AnswerSeconds,
             };
             Authorise(request);
             request.Send();

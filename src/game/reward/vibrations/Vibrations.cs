@@ -44,42 +44,15 @@ namespace TembrixSDK.Vibrations
         public void QzCancel() => _v.Cancel();
     }
 
+    /// <summary>The phone's vibrator; its effects are the shared table of <see cref="AndroidHaptics"/>.</summary>
     public sealed class VibratorAndroid : IVibrator
     {
-        public const long LightDuration = 20;
-        public const long MediumDuration = 40;
-        public const long HeavyDuration = 80;
-        public const int LightAmplitude = 40;
-        public const int MediumAmplitude = 120;
-        public const int HeavyAmplitude = 255;
-        private static readonly long[] _successPattern = [0, LightDuration, LightDuration, HeavyDuration];
-        private static readonly int[] _successPatternAmplitude = [0, LightAmplitude, 0, HeavyAmplitude];
-        private static readonly long[] _warningPattern = [0, HeavyDuration, LightDuration, MediumDuration];
-        private static readonly int[] _warningPatternAmplitude = [0, HeavyAmplitude, 0, MediumAmplitude];
-        private static readonly long[] _failurePattern =
-        [
-            0,
-            MediumDuration,
-            LightDuration,
-            MediumDuration,
-            LightDuration,
-            HeavyDuration,
-            LightDuration,
-            LightDuration,
-        ];
-        private static readonly int[] _failurePatternAmplitude =
-        [
-            0,
-            MediumAmplitude,
-            0,
-            MediumAmplitude,
-            0,
-            HeavyAmplitude,
-            0,
-            LightAmplitude,
-        ];
-        private static readonly long[] _noticePattern = [0, LightDuration, 60, MediumDuration];
-        private static readonly int[] _noticePatternAmplitude = [0, LightAmplitude, 0, MediumAmplitude];
+        public const long LightDuration = AndroidHaptics.LightDuration;
+        public const long MediumDuration = AndroidHaptics.MediumDuration;
+        public const long HeavyDuration = AndroidHaptics.HeavyDuration;
+        public const int LightAmplitude = AndroidHaptics.LightAmplitude;
+        public const int MediumAmplitude = AndroidHaptics.MediumAmplitude;
+        public const int HeavyAmplitude = AndroidHaptics.HeavyAmplitude;
 
         public static Emberhoop.Ports.IJavaObject? CurrentActivity => AndroidHaptics.CurrentActivity;
 
@@ -93,33 +66,7 @@ namespace TembrixSDK.Vibrations
         public static void AndroidVibrate(long[] pattern, int[] amplitudes, int repeat) =>
             AndroidHaptics.Waveform(pattern, amplitudes, repeat);
 
-        public void Haptic(HapticTypes type)
-        {
-            switch (type)
-            {
-                case HapticTypes.Selection or HapticTypes.LightImpact:
-                    AndroidVibrate(LightDuration, LightAmplitude);
-                    break;
-                case HapticTypes.MediumImpact:
-                    AndroidVibrate(MediumDuration, MediumAmplitude);
-                    break;
-                case HapticTypes.HeavyImpact:
-                    AndroidVibrate(HeavyDuration, HeavyAmplitude);
-                    break;
-                case HapticTypes.Success:
-                    AndroidVibrate(_successPattern, _successPatternAmplitude, -1);
-                    break;
-                case HapticTypes.Warning:
-                    AndroidVibrate(_warningPattern, _warningPatternAmplitude, -1);
-                    break;
-                case HapticTypes.Failure:
-                    AndroidVibrate(_failurePattern, _failurePatternAmplitude, -1);
-                    break;
-                case HapticTypes.Notice:
-                    AndroidVibrate(_noticePattern, _noticePatternAmplitude, -1);
-                    break;
-            }
-        }
+        public void Haptic(HapticTypes type) => AndroidHaptics.Haptic(type);
 
         public void Vibrate(long duration) => AndroidHaptics.Vibrate(duration);
 

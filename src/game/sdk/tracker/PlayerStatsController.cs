@@ -5,7 +5,15 @@ namespace ZorvikSDK.EventTracker.Backends;
 /// <summary>The studio tracker's per-install session and game counters, under the "ZORVIK" keys.</summary>
 public sealed class PlayerStatsController
 {
-    private readonly PlayStatsCounters<Difficulty> counters = new("ZORVIK");
+    private readonly PlayStatsCounters<Difficulty> counters = new(
+        new PlayStatsKeys(
+            "ZORVIK_STATS_TOTAL_SESSIONS_PLAYED",
+            "ZORVIK_STATS_TOTAL_GAMES_PLAYED",
+            "ZORVIK_SESSION_LENGTH",
+            "ZORVIK_SESSION_ID",
+            "ZORVIK_STATS_TOTAL_GAMES_{0}_BY_DIFFICULTY_{1}"
+        )
+    );
 
     public string SessionId => counters.SessionId;
 

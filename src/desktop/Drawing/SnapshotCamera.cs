@@ -1,0 +1,54 @@
+using System.Numerics;
+using Emberhoop.Engine;
+using SDL;
+using SkiaSharp;
+using static SDL.SDL3;
+
+namespace Emberhoop.Desktop.Drawing;
+
+/// <summary>
+/// Draws a draw list into a picture in memory with the same drawer as the window, and saves it as PNG. Needs no
+/// display, so that a run on the stepped clock can keep pictures of what it showed.
+/// </summary>
+internal sealed unsafe class SnapshotCamera : IDisposable
+{
+    private readonly SDL_Surface* _surface;
+    private readonly SDL_Renderer* _renderer;
+    private readonly SdlDrawer _drawer;
+    private readonly Vector2 _screen;
+
+    // The software renderer refuses very large triangles, so a tall screen is pictured at a smaller scale.
+    private const float MaxHeight = 1000;
+
+    public SnapshotCamera(Vector2 screen, string contentRoot)
+    {
+        _screen = screen;
+        var pixels = screen * MathF.Min(1, MaxHeight / screen.Y);
+        _surface = SDL_CreateSurface((int)pixels.X, (int)pixels.Y, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
+        if (_surface is null)
+            throw new InvalidOperationException($"No picture can be made: {SDL_GetError()}.");
+        _renderer = SDL_CreateSoftwareRenderer(_surface);
+        if (_renderer is null)
+            throw new InvalidOperationException($"No picture can be drawn: {SDL_GetError()}.");
+        _drawer = new SdlDrawer(_renderer, contentRoot);
+        _drawer.Fit(new Vector2(_surface->w, _surface->h), screen);
+    }
+
+    public void Save(DrawList list, string path)
+    {
+        _drawer.Draw(list, _screen);
+        SDL_RenderPresent(_renderer);
+        var info = new SKImageInfo(_surface->w, _surface->h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var image = SKImage.FromPixels(info, _surface->pixels, _surface->pitch);
+        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var file = File.Create(path);
+        png.SaveTo(file);
+    }
+
+    public void Dispose()
+    {
+        _drawer.Dispose();
+        SDL_DestroyRenderer(_renderer);
+        SDL_DestroySurface(_surface);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using System.Text;
+using Emberhoop.Desktop.Drawing;
+using Emberhoop.Engine;
+using Korvel;
+
+namespace Emberhoop.Playtest;
+
+/// <summary>
+/// Keeps a picture of each screen the bot comes to: each state of the game in each look, each panel, popup and
+/// passing text, once, after it has stood still for a moment so that its animation has settled.
+/// </summary>
+internal sealed class Shots(string folder, Vector2 screen) : IDisposable
+{
+    private const int SettleFrames = 6;
+    private const int MaxShots = 120;
+    private readonly SnapshotCamera _camera = new(screen, Path.Combine(AppContext.BaseDirectory, "content"));
+    private readonly HashSet<string> _taken = [];
+    private string _current = "";
+    private int _steady;
+    private int _count;
+
+    /// <summary>Call after each frame with what it drew.</summary>
+    public void After(DrawList list, string? foreignScreen = null)
+    {
+        var name = Describe(list, foreignScreen);
+        if (name != _current)
+        {
+            _current = name;
+            _steady = 0;
+            return;
+        }
+        if (++_steady != SettleFrames || _count >= MaxShots || !_taken.Add(name))
+            return;
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, $"{++_count:000}-{FileName(name)}.png");
+        _camera.Save(list, file);
+    }
+
+    private static string Describe(DrawList list, string? foreignScreen)
+    {
+        var b = new StringBuilder();
+        if (foreignScreen is not null)
+            b.Append(foreignScreen).Append(' ');
+        else if (EngineObject.FindFirst<GameplayController>() is { } gc && gc)
+        {
+            b.Append(gc.state);
+            if (gc.MultiplierRate >= 0.5f)
+                b.Append(" on fire");
+            if (EngineObject.FindFirst<LevelController>() is { } lc)
+            {
+                var looks = Math.Max(1, EngineObject.FindFirst<SkinController>()?.Skins.Length ?? 1);
+                b.Append(" look").Append(lc.Level % looks + 1);
+            }
+            b.Append(' ');
+        }
+        else
+            b.Append(Scenes.Active.Name).Append(' ');
+        // Words only: counters and timers change every frame, the words say which screen this is.
+        foreach (var (text, _) in list.Texts)
+            if (!text.Any(char.IsDigit) && text.Any(char.IsLetter))
+                b.Append(text).Append('|');
+        return b.ToString();
+    }
+
+    private static string FileName(string name)
+    {
+        var b = new StringBuilder();
+        foreach (var c in name)
+        {
+            if (b.Length >= 60)
+                break;
+            b.Append(char.IsLetterOrDigit(c) ? char.ToLowerInvariant(c) : '-');
+        }
+        return b.ToString().Trim('-');
+    }
+
+    public void Dispose() => _camera.Dispose();
+}
