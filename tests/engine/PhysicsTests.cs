@@ -113,4 +113,55 @@ public class PhysicsTests
         body.Transform.Position = new Vector3(-4, 0, 0);
         Assert.Equal(-4f, body.Transform.RenderMatrix.Translation.X);
     }
+
+    [Fact]
+    public void A_joint_enabled_again_pulls_its_body_back_to_the_first_offset_not_to_where_it_was_knocked()
+    {
+        // The basket's ring: held to its basket, knocked aside while its joint is off, then held again.
+        using var w = new TestWorld(
+            """
+            { "objects": [
+              { "id": "anchor", "name": "Anchor", "position": [0, 0], "components": [ { "type": "PhysicsBody", "Type": "Kinematic" } ] },
+              { "name": "Ring", "position": [1, 0], "components": [
+                  { "type": "PhysicsBody", "gravityScale": 0 }, { "type": "CircleCollider", "radius": 0.1 },
+                  { "type": "RelativeJoint", "connectedBody": "#anchor:PhysicsBody", "maxForce": 50, "maxTorque": 0 } ] }
+            ] }
+            """
+        ).Boot();
+        w.Frames(5);
+        var joint = w.Find<RelativeJoint>();
+        var ring = joint.GetComponent<PhysicsBody>()!;
+        for (var i = 0; i < 3; i++)
+        {
+            joint.Enabled = false;
+            ring.Position = new Vector2(1.6f, 0.3f);
+            w.Frames(2);
+            joint.Enabled = true;
+            w.Frames(120);
+        }
+        Assert.Equal(1f, ring.Position.X, 1);
+        Assert.Equal(0f, ring.Position.Y, 1);
+    }
+
+    [Fact]
+    public void A_kinematic_move_left_pending_when_its_object_was_switched_off_is_not_made_when_it_comes_back()
+    {
+        using var w = new TestWorld(
+            """
+            { "objects": [
+              { "name": "Basket", "position": [2, 0.5], "components": [ { "type": "PhysicsBody", "Type": "Kinematic" } ] }
+            ] }
+            """
+        ).Boot();
+        w.Frames(3);
+        var body = w.Find<PhysicsBody>();
+        // Asked to move, then switched off and placed elsewhere before a physics step made the move.
+        body.MovePosition(new Vector2(2, 0.5f));
+        body.SceneObject.SetActive(false);
+        body.Transform.Position = new Vector3(-4, 1.5f, 0);
+        w.Frames(3);
+        body.SceneObject.SetActive(true);
+        w.Frames(3);
+        Assert.Equal(new Vector3(-4, 1.5f, 0), body.Transform.Position);
+    }
 }

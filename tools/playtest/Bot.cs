@@ -28,15 +28,25 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
         "CLOSE",
         "NO THANKS",
         "No thanks",
+        "Not now",
         "RESUME",
         "PLAY",
         "DONE",
         "Skip",
-        "Not now",
+        // Last of all: a popup that leaves no other way on, such as the account's support popup.
+        "Quit",
     ];
 
     private const double ReadOffer = 1.5;
+
+    // A person who has not scored for a while judges the hoop afresh.
+    private const double Rethink = 15;
+    private double _lastProgress;
     private double? _offerSeenAt;
+    private string _shownButtons = "";
+    private int _pressesOnThese;
+    private double _shownSince;
+    private const double ReadBeforeQuit = 5;
     private readonly Random _random = new(seed);
     private double _lastTap = -1;
     private double? _pendingTapAt;
@@ -98,21 +108,30 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
                 if (Dunks == 0)
                     FirstDunkAt = Now - (PlayStartedAt ?? Now);
                 Dunks++;
+                _lastProgress = Now;
                 _aim = Gaussian() * AimError;
                 if (perfect)
                     _perfects++;
             };
             _subscribed = true;
         }
+        if (DeclineBoosterOffer())
+            return;
         LastScore = Math.Max(LastScore, gc.CurrentScore);
         if (EngineObject.FindFirst<LevelController>() is { } lc)
             BestLevel = Math.Max(BestLevel, lc.Level + 1);
         if (runtime.Input.IsCaptured || gc.state != GameStates.PLAY)
         {
+            _lastProgress = Now;
             PressScreenButton();
             return;
         }
         PlayStartedAt ??= Now;
+        if (Now - _lastProgress > Rethink)
+        {
+            _aim = Gaussian() * AimError;
+            _lastProgress = Now;
+        }
         if (StoppedTapping)
             return;
         if (Environment.GetEnvironmentVariable("EH_BOT_TRACE") == "1" && runtime.Time_Frame() % 6 == 0)
@@ -149,14 +168,41 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
             _offerSeenAt = null;
         else if ((_offerSeenAt ??= Now) > Now - ReadOffer)
             return;
-        foreach (var wanted in ScreenButtons)
-        foreach (var (text, rect) in texts)
-            if (text == wanted)
-            {
-                // Draw-list rectangles are y-down; the pointer is y-up.
-                Schedule(new Vector2(rect.Center.X, Screen.Height - rect.Center.Y));
-                return;
-            }
+        var shown = ScreenButtons.Where(wanted => texts.Any(t => t.Text == wanted)).ToList();
+        if (shown.Count == 0)
+            return;
+        // A button pressed again and again to no effect lies under something else: try the next one.
+        var key = string.Join("|", shown);
+        if (key != _shownButtons)
+        {
+            _shownButtons = key;
+            _pressesOnThese = 0;
+            _shownSince = Now;
+        }
+        var pick = shown[_pressesOnThese / 4 % shown.Count];
+        // A person reads what a popup says before quitting the game through it.
+        if (pick == "Quit" && Now - _shownSince < ReadBeforeQuit)
+            return;
+        _pressesOnThese++;
+        var rect = texts.First(t => t.Text == pick).Rect;
+        // Draw-list rectangles are y-down; the pointer is y-up.
+        Schedule(new Vector2(rect.Center.X, Screen.Height - rect.Center.Y));
+    }
+
+    /// <summary>The booster's offer closes on a cross without a word: a person declines it once the cross shows.</summary>
+    private bool DeclineBoosterOffer()
+    {
+        // Under a system dialog, which takes all input, the dialog comes first.
+        if (
+            runtime.Input.IsCaptured
+            || EngineObject.FindFirst<Tembrix.Meta.CoinBoosterPopup>() is not { IsActiveOnScene: true } booster
+            || !Tembrix.Meta.CoinBoosterPopup.IsActive
+            || booster.CloseButton is not { } close
+            || booster.CloseFade is { Alpha: < 0.9f }
+        )
+            return false;
+        Schedule(Ui.ScreenRect((LayoutRect)close.Transform).Center);
+        return true;
     }
 
     /// <summary>Whether a jump now would send the ball down through the hoop, or the ball needs height.</summary>

@@ -52,10 +52,33 @@ var bench = new Command("bench", "Measure the game against a bare window; the la
     server,
     size,
 };
+var minutes = new Option<double>("--minutes") { DefaultValueFactory = _ => 10, Description = "Minutes of game time." };
+var monkey = new Command(
+    "monkey",
+    "Play among random input, focus changes, network loss, profile changes and server faults."
+)
+{
+    minutes,
+    seed,
+    data,
+    profile,
+    server,
+    size,
+};
 var frames = new Option<int>("--frames") { DefaultValueFactory = _ => 180 };
 var benchFloor = new Command("bench-floor") { Hidden = true, Options = { size, frames } };
 var benchWindow = new Command("bench-window") { Hidden = true, Options = { seed, data, profile, server, size } };
-var root = new RootCommand("Plays Emberhoop.") { play, bench, benchFloor, benchWindow };
+monkey.SetAction(result =>
+    Monkey.Run(
+        result.GetValue(minutes),
+        result.GetValue(seed),
+        result.GetValue(data),
+        result.GetValue(profile),
+        result.GetValue(server),
+        ParseSize(result.GetValue(size))
+    )
+);
+var root = new RootCommand("Plays Emberhoop.") { play, monkey, bench, benchFloor, benchWindow };
 
 play.SetAction(result =>
 {

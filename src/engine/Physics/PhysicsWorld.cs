@@ -97,6 +97,10 @@ internal sealed class PhysicsWorld
             }
         _world.Remove(b.Body);
         b.Body = null;
+        // A move asked for before the body left the world belongs to a step that never came: dropped, so that
+        // the body does not jump there when it comes back.
+        b.MoveTarget = null;
+        b.MoveAngle = null;
         _bodies.Remove(b);
         foreach (var c in b.GetComponentsInChildren<Collider>())
             if (c.IsLive)
@@ -334,16 +338,27 @@ internal sealed class PhysicsWorld
                 return; // its body is not in the world yet
             other = _world.CreateBody(AVec.Zero, 0, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
         }
-        var joint = new MotorJoint(other, own.Body, j.AutoConfigureOffset)
+        if (j.AutoConfigureOffset && !j.OffsetTaken)
+        {
+            // From the transforms, where the objects stand now: a body moved this frame catches up only at the
+            // next step.
+            var held = WorldPose(j.Transform);
+            var anchor = j.ConnectedBody is { } connected
+                ? WorldPose(connected.Transform)
+                : (Position: Vector2.Zero, Angle: 0f);
+            var (sin, cos) = MathF.SinCos(-anchor.Angle);
+            var d = held.Position - anchor.Position;
+            j.LinearOffset = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+            j.AngularOffset = (held.Angle - anchor.Angle) * 180f / MathF.PI;
+            j.OffsetTaken = true;
+        }
+        var joint = new MotorJoint(other, own.Body, false)
         {
             MaxForce = j.MaxForce,
             MaxTorque = j.MaxTorque,
+            LinearOffset = new AVec(j.LinearOffset.X, j.LinearOffset.Y),
+            AngularOffset = j.AngularOffset * MathF.PI / 180f,
         };
-        if (!j.AutoConfigureOffset)
-        {
-            joint.LinearOffset = new AVec(j.LinearOffset.X, j.LinearOffset.Y);
-            joint.AngularOffset = j.AngularOffset * MathF.PI / 180f;
-        }
         _world.Add(joint);
         j.Joint = joint;
     }

@@ -13,8 +13,15 @@ public sealed class RelativeJoint : Component
     public float MaxForce { get; set; } = 1000f;
     public float MaxTorque { get; set; } = 1000f;
 
-    /// <summary>Take the offsets from the bodies' poses when the joint is made.</summary>
+    /// <summary>
+    /// Take the offsets from the bodies' poses when the joint is first made. They are kept when the joint is
+    /// disabled and enabled again, so that a body knocked aside meanwhile is still pulled back to its own place.
+    /// </summary>
     public bool AutoConfigureOffset { get; set; } = true;
+
+    // Not copied with the object: a copy takes its offsets from its own poses.
+    [NonSerialized]
+    internal bool OffsetTaken;
 
     public Vector2 LinearOffset { get; set; }
 

@@ -128,6 +128,40 @@ public class PlayScenarios
         game.Quit();
     }
 
+    [Fact]
+    public void Each_basket_keeps_its_ring_in_place_however_often_the_baskets_change() =>
+        Scenario.Run(Type, nameof(ChangeBasketsOften), GameSession.NewDataFolder());
+
+    internal static void ChangeBasketsOften(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1);
+        game.Frames(5);
+        var gc = GameplayController.instance;
+        gc.ChangeState(GameStates.PLAY);
+        static float RingOffset(BasketEnabler b) =>
+            b.GetComponentInChildren<RelativeJoint>(true)!.Transform.Position.X - b.Transform.Position.X;
+        var authored = RingOffset(gc.BasketRight!);
+        for (var change = 0; change < 24; change++)
+        {
+            // A ball knocks the ring aside just as its basket slides away.
+            var active = gc.isBasketRight ? gc.BasketRight! : gc.BasketLeft!;
+            active.GetComponentInChildren<RelativeJoint>(true)!.GetComponent<PhysicsBody>()!.Velocity = new Vector2(
+                change % 2 == 0 ? 3 : -3,
+                -2
+            );
+            game.Frames(2);
+            gc.ChangeBasket();
+            game.Frames(60);
+            var shown = gc.isBasketRight ? gc.BasketRight! : gc.BasketLeft!;
+            var expected = gc.isBasketRight ? authored : -authored;
+            Assert.True(
+                MathF.Abs(RingOffset(shown) - expected) < 0.05f,
+                $"after {change + 1} changes the {(gc.isBasketRight ? "right" : "left")} ring is {RingOffset(shown):0.00} from its basket, not {expected:0.00}"
+            );
+        }
+        game.Quit();
+    }
+
     private static Toggle ToggleNamed(string name) =>
         EngineObject.FindAll<Toggle>(true).First(t => t.SceneObject.Name == name);
 

@@ -6,6 +6,7 @@ public sealed class Teleporter : SceneComponent
 {
     private Teleporter? _teleporterOther;
     private SceneObject? _ignoring;
+    private Ball? _ball;
 
     internal Teleporter? Other
     {
@@ -31,6 +32,20 @@ public sealed class Teleporter : SceneComponent
         // A ball that turns back after arriving leaves on the outer side, beyond the screen: it wraps again.
         if (obj.GetComponentInParent<Ball>() is not null && IsOutside(obj.Transform.Position.X))
             Send(obj);
+    }
+
+    // A ball fast enough to cross the trigger between two steps is never seen by it: catch it beyond the wall,
+    // after the frame's physics steps.
+    protected override void OnFrame()
+    {
+        _ball ??= FindFirst<Ball>();
+        if (_ball is null || !_ball || _teleporterOther is null)
+            return;
+        var x = _ball.Transform.Position.X;
+        var reach =
+            (GetComponent<BoxCollider>()?.Size.X ?? 0) / 2 + (_ball.GetComponent<CircleCollider>()?.WorldRadius ?? 0);
+        if (IsOutside(x) && MathF.Abs(x - Transform.Position.X) > reach)
+            Send(_ball.SceneObject);
     }
 
     internal bool IsOutside(float x)
