@@ -78,7 +78,26 @@ monkey.SetAction(result =>
         ParseSize(result.GetValue(size))
     )
 );
-var root = new RootCommand("Plays Emberhoop.") { play, monkey, bench, benchFloor, benchWindow };
+var times = new Option<int>("--times") { DefaultValueFactory = _ => 5, Description = "How many launches to kill." };
+var killSeed = new Option<int>("--seed") { DefaultValueFactory = _ => 1, Description = "Seed of the kill moments." };
+var killData = new Option<string?>("--data");
+var killProfile = new Option<string?>("--profile");
+var kill = new Command("kill", "Kill the game in its window at random moments and check what it saved.")
+{
+    times,
+    killSeed,
+    killData,
+    killProfile,
+};
+kill.SetAction(result =>
+    KillRuns.Run(
+        result.GetValue(times),
+        result.GetValue(killSeed),
+        result.GetValue(killData),
+        result.GetValue(killProfile)
+    )
+);
+var root = new RootCommand("Plays Emberhoop.") { play, monkey, bench, kill, benchFloor, benchWindow };
 
 play.SetAction(result =>
 {

@@ -30,6 +30,8 @@ internal static class WindowPlay
                 ad.PressClose();
         };
         var platform = new DesktopPlatform(options.DataFolder) { GraphicsDeviceName = host.RendererName };
+        // As the game does: its warnings and errors go to standard error, where the kill test reads them.
+        Log.AddSink(ConsoleLog.Write);
         var (runtime, standins) = GameLauncher.Launch(
             options,
             platform,
