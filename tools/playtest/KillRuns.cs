@@ -105,9 +105,10 @@ internal static class KillRuns
     {
         var now = DataSnapshot.Read(folder);
         failures.AddRange(now.Problems.Select(p => $"after {launch}: {p}"));
-        failures.AddRange(seen.LostIn(now).Select(p => $"after {launch}: {p}"));
-        // What was never lost stays the reference, so that a value that vanished once is not forgotten.
-        if (now.Problems.Count == 0)
+        var lost = seen.LostIn(now).ToList();
+        failures.AddRange(lost.Select(p => $"after {launch}: {p}"));
+        // After a loss the earlier values stay the reference, so that what vanished once is not taken as saved.
+        if (now.Problems.Count == 0 && lost.Count == 0)
             seen = now;
     }
 
