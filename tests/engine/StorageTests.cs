@@ -140,3 +140,27 @@ public class StorageTests
         }
     }
 }
+
+public class AtomicFileTests
+{
+    [Fact]
+    public void A_write_clears_the_successors_that_a_killed_process_left_and_keeps_the_others_files()
+    {
+        var folder = Directory.CreateTempSubdirectory("eh-atomic-").FullName;
+        var path = Path.Combine(folder, "preferences.json");
+        var leftover = Path.Combine(folder, ".preferences.json.999999.1.tmp");
+        var neighbour = Path.Combine(folder, ".device.json.999999.1.tmp");
+        File.WriteAllText(leftover, "{\"half");
+        File.WriteAllText(neighbour, "{}");
+
+        AtomicFile.WriteText(path, "{\"a\":1}");
+
+        Assert.Equal("{\"a\":1}", File.ReadAllText(path));
+        Assert.False(File.Exists(leftover));
+        Assert.True(File.Exists(neighbour));
+        Assert.Equal(
+            [".device.json.999999.1.tmp", "preferences.json"],
+            Directory.GetFiles(folder).Select(Path.GetFileName).Order()
+        );
+    }
+}

@@ -6,10 +6,13 @@ namespace Emberhoop.Engine;
 /// </summary>
 public static class AtomicFile
 {
+    private static readonly HashSet<string> Swept = [];
+
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
+        SweepLeftovers(dir, Path.GetFileName(path));
         var temp = Path.Combine(
             dir,
             $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp"
@@ -41,6 +44,29 @@ public static class AtomicFile
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Deletes, once a process, the successors that a process killed mid-write left beside the file. Only one
+    /// process uses a data folder at a time, so a successor named for another process is nobody's.
+    /// </summary>
+    private static void SweepLeftovers(string dir, string name)
+    {
+        lock (Swept)
+            if (!Swept.Add(Path.Combine(dir, name)))
+                return;
+        var own = $".{name}.{Environment.ProcessId}.";
+        foreach (var leftover in Directory.EnumerateFiles(dir, $".{name}.*.tmp"))
+        {
+            if (Path.GetFileName(leftover).StartsWith(own, StringComparison.Ordinal))
+                continue;
+            try
+            {
+                File.Delete(leftover);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
         }
     }
 
