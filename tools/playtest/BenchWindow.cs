@@ -21,33 +21,10 @@ internal static class BenchWindow
 
     public static int Run(LaunchOptions options, int seed)
     {
-        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        using var host = DesktopHost.Open("Emberhoop", options.ScreenSize, contentRoot, out var error);
-        if (host is null)
-        {
-            Console.Error.WriteLine(error);
+        using var launch = WindowLaunch.Open(options, seed, 0);
+        if (launch is null)
             return 1;
-        }
-        var platform = new DesktopPlatform(options.DataFolder) { GraphicsDeviceName = host.RendererName };
-        var (runtime, standins) = GameLauncher.Launch(
-            options,
-            platform,
-            new RealClock(),
-            seed,
-            draws: true,
-            watchProfile: false
-        );
-        runtime.Boot();
-        var bot = new Bot(runtime, seed, 0);
-        using var stop = new CancellationTokenSource();
-        using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            System.Runtime.InteropServices.PosixSignal.SIGTERM,
-            c =>
-            {
-                c.Cancel = true;
-                stop.Cancel();
-            }
-        );
+        var (host, runtime, bot, stop) = (launch.Host, launch.Runtime, launch.Bot, launch.Stop);
         var driver = new SceneObject("Playtest bot");
         EngineObject.KeepAcrossScenes(driver);
 
@@ -87,8 +64,7 @@ internal static class BenchWindow
             if (played && !firstRunOver)
                 run.Add(ms);
         };
-        host.Run(runtime, standins.Ads.Screens, stop.Token);
-        runtime.Quit();
+        launch.Run();
         var report = new
         {
             firstFrame,

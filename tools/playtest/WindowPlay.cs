@@ -1,7 +1,5 @@
 using Emberhoop.Desktop;
-using Emberhoop.Desktop.Window;
 using Emberhoop.Engine;
-using Emberhoop.Standins.Ads;
 
 namespace Emberhoop.Playtest;
 
@@ -13,49 +11,26 @@ internal static class WindowPlay
 {
     public static int Run(LaunchOptions options, int seed, int dunkLimit, string? shotFolder)
     {
-        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        using var host = DesktopHost.Open("Emberhoop", options.ScreenSize, contentRoot, out var error);
-        if (host is null)
-        {
-            Console.Error.WriteLine(error);
-            return 1;
-        }
         using var shots = shotFolder is null ? null : new Shots(shotFolder, options.ScreenSize);
-        if (shots is not null)
-            host.FrameShown = shots.After;
-        // As in a stepped run, the bot closes a full-screen ad as soon as it may.
-        host.ForeignFrame = screen =>
-        {
-            if (screen is SampleAdScreen { IsClosable: true, IsDone: false } ad)
-                ad.PressClose();
-        };
-        var platform = new DesktopPlatform(options.DataFolder) { GraphicsDeviceName = host.RendererName };
-        // As the game does: its warnings and errors go to standard error, where the kill test reads them.
-        Log.AddSink(ConsoleLog.Write);
-        var (runtime, standins) = GameLauncher.Launch(
+        using var launch = WindowLaunch.Open(
             options,
-            platform,
-            new RealClock(),
             seed,
-            draws: true,
-            watchProfile: false
-        );
-        runtime.Boot();
-        var bot = new Bot(runtime, seed, dunkLimit);
-        using var stop = new CancellationTokenSource();
-        using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            System.Runtime.InteropServices.PosixSignal.SIGTERM,
-            c =>
+            dunkLimit,
+            host =>
             {
-                c.Cancel = true;
-                stop.Cancel();
+                if (shots is not null)
+                    host.FrameShown = shots.After;
+                // As the game does: its warnings and errors go to standard error, where the kill test reads them.
+                Log.AddSink(ConsoleLog.Write);
             }
         );
+        if (launch is null)
+            return 1;
+        var bot = launch.Bot;
         var driver = new SceneObject("Playtest bot");
-        driver.AddComponent<BotDriver>().Start(bot, stop);
+        driver.AddComponent<BotDriver>().Start(bot, launch.Stop);
         EngineObject.KeepAcrossScenes(driver);
-        host.Run(runtime, standins.Ads.Screens, stop.Token);
-        runtime.Quit();
+        launch.Run();
         Console.WriteLine(
             System.Text.Json.JsonSerializer.Serialize(
                 new RunOutcome(
