@@ -1,3 +1,4 @@
+using Emberhoop.Ports;
 using QzKit;
 
 public interface IInterstitial
@@ -215,6 +216,44 @@ public abstract class InterstitialAdUnitBase : AdUnit<SettingInterstitial>, IInt
     public void OnPauseUnstuckShowing() => Routines.ActionDelayed(CheckUnstuck, 0.5f);
 
     protected virtual void LoadOnResumeFirst() { }
+
+    /// <summary>Whether an SDK event names one of this unit's ad ids.</summary>
+    protected abstract bool Owns(string adUnitId);
+
+    /// <summary>The SDK's click and hide events and the app's pause, handled alike by both interstitial units.</summary>
+    protected void SubscribeShowEvents(bool subscribe)
+    {
+        var events = AdPorts.Mediation.Interstitial;
+        if (subscribe)
+        {
+            events.OnAdClickedEvent += OnClicked;
+            events.OnAdHiddenEvent += OnHidden;
+            LifecycleEventHub.OnPauseChangedEvent += OnPause;
+        }
+        else
+        {
+            events.OnAdClickedEvent -= OnClicked;
+            events.OnAdHiddenEvent -= OnHidden;
+            LifecycleEventHub.OnPauseChangedEvent -= OnPause;
+        }
+    }
+
+    private void OnClicked(string id, AdInfo info)
+    {
+        if (!Owns(id))
+            return;
+        Log("event: Clicked");
+        counterClick.Add();
+    }
+
+    private void OnHidden(string id, AdInfo info)
+    {
+        if (!Owns(id))
+            return;
+        Log("event: HIDDEN ADS AT ");
+        Reload();
+        IosCompabilityController.StartAudio();
+    }
 
     /// <summary>An ad that sent the app away within 1 s of its show and kept it away 10 s counts as displayed.</summary>
     protected void OnPause(bool paused)

@@ -21,6 +21,8 @@ public sealed class MaxAdsInterstitialAdUnit(SettingInterstitial settings, AdUni
 
     protected override InterstitialTexts Texts => texts;
 
+    protected override bool Owns(string adUnitId) => IsMine(adUnitId);
+
     private static IFullscreenAdEvents Events => AdPorts.Mediation.Interstitial;
 
     public override void Initialize()
@@ -38,9 +40,7 @@ public sealed class MaxAdsInterstitialAdUnit(SettingInterstitial settings, AdUni
         Events.OnAdLoadFailedEvent += OnLoadFailed;
         Events.OnAdDisplayFailedEvent += OnDisplayFailed;
         Events.OnAdDisplayedEvent += OnDisplayedEvent;
-        Events.OnAdClickedEvent += OnClicked;
-        Events.OnAdHiddenEvent += OnHidden;
-        LifecycleEventHub.OnPauseChangedEvent += OnPause;
+        SubscribeShowEvents(true);
         status = AdStatus.NOT_LOADED;
         Load();
     }
@@ -51,9 +51,7 @@ public sealed class MaxAdsInterstitialAdUnit(SettingInterstitial settings, AdUni
         Events.OnAdLoadFailedEvent -= OnLoadFailed;
         Events.OnAdDisplayFailedEvent -= OnDisplayFailed;
         Events.OnAdDisplayedEvent -= OnDisplayedEvent;
-        Events.OnAdClickedEvent -= OnClicked;
-        Events.OnAdHiddenEvent -= OnHidden;
-        LifecycleEventHub.OnPauseChangedEvent -= OnPause;
+        SubscribeShowEvents(false);
     }
 
     protected override void RequestLoad() => services.loader.LoadInterstitial(Identifier);
@@ -145,22 +143,5 @@ public sealed class MaxAdsInterstitialAdUnit(SettingInterstitial settings, AdUni
             return;
         OnDisplayed();
         Load();
-    }
-
-    private void OnClicked(string id, AdInfo info)
-    {
-        if (!IsMine(id))
-            return;
-        Log("event: Clicked");
-        counterClick.Add();
-    }
-
-    private void OnHidden(string id, AdInfo info)
-    {
-        if (!IsMine(id))
-            return;
-        Log("event: HIDDEN ADS AT ");
-        IosCompabilityController.StartAudio();
-        Reload();
     }
 }

@@ -23,6 +23,8 @@ public sealed class MaxAdsInterstitialMultiAdUnit(SettingInterstitial settings, 
 
     protected override InterstitialTexts Texts => texts;
 
+    protected override bool Owns(string adUnitId) => IsRotated(adUnitId);
+
     public AdRotator? Rotator => rotator;
 
     private static IFullscreenAdEvents Events => AdPorts.Mediation.Interstitial;
@@ -36,9 +38,7 @@ public sealed class MaxAdsInterstitialMultiAdUnit(SettingInterstitial settings, 
         Log("Init interstitial");
         Log("Subscribe events");
         Events.OnAdDisplayedEvent += OnDisplayedEvent;
-        Events.OnAdClickedEvent += OnClicked;
-        Events.OnAdHiddenEvent += OnHidden;
-        LifecycleEventHub.OnPauseChangedEvent += OnPause;
+        SubscribeShowEvents(true);
         rotator.OnAdLoadedEvent += OnLoaded;
         rotator.OnAdLoadFailedEvent += OnLoadFailed;
         rotator.OnAdDisplayFailedEvent += OnDisplayFailed;
@@ -49,9 +49,7 @@ public sealed class MaxAdsInterstitialMultiAdUnit(SettingInterstitial settings, 
     public override void Dispose()
     {
         Events.OnAdDisplayedEvent -= OnDisplayedEvent;
-        Events.OnAdClickedEvent -= OnClicked;
-        Events.OnAdHiddenEvent -= OnHidden;
-        LifecycleEventHub.OnPauseChangedEvent -= OnPause;
+        SubscribeShowEvents(false);
         if (rotator is null)
             return;
         rotator.OnAdLoadedEvent -= OnLoaded;
@@ -101,22 +99,5 @@ public sealed class MaxAdsInterstitialMultiAdUnit(SettingInterstitial settings, 
     {
         if (IsRotated(id))
             OnDisplayed();
-    }
-
-    private void OnClicked(string id, AdInfo info)
-    {
-        if (!IsRotated(id))
-            return;
-        counterClick.Add();
-        Log("event: Clicked");
-    }
-
-    private void OnHidden(string id, AdInfo info)
-    {
-        if (!IsRotated(id))
-            return;
-        Log("event: HIDDEN ADS AT ");
-        Reload();
-        IosCompabilityController.StartAudio();
     }
 }
