@@ -117,17 +117,10 @@ internal static class BenchHeadless
         int seed
     )
     {
-        var platform = new HeadlessGamePlatform(folder);
-        var clock = new SteppedClock(new DateTime(2026, 6, 1, 18, 0, 0, DateTimeKind.Utc));
-        var (runtime, standins) = GameLauncher.Launch(
+        var (runtime, clock, standins) = PlayRun.LaunchStepped(
             new LaunchOptions(folder, profile, server is null ? null : new Uri(server), new Vector2(width, height)),
-            platform,
-            clock,
-            seed,
-            draws: true,
-            watchProfile: false
+            seed
         );
-        runtime.Boot();
         return (runtime, clock, standins.Ads.Screens, new Bot(runtime, seed, 0));
     }
 }

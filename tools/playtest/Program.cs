@@ -232,20 +232,29 @@ namespace Emberhoop.Playtest
             return true;
         }
 
-        public static RunOutcome Run(LaunchOptions options, int seed, int dunkLimit, string? shotFolder)
+        /// <summary>A launch on the stepped clock, booted, at the same evening hour for every run.</summary>
+        internal static (GameRuntime Runtime, SteppedClock Clock, LaunchStandins Standins) LaunchStepped(
+            LaunchOptions options,
+            int seed
+        )
         {
-            using var shots = shotFolder is null ? null : new Shots(shotFolder, options.ScreenSize);
-            var platform = new HeadlessGamePlatform(options.DataFolder);
             var clock = new SteppedClock(new DateTime(2026, 6, 1, 18, 0, 0, DateTimeKind.Utc));
             var (runtime, standins) = GameLauncher.Launch(
                 options,
-                platform,
+                new HeadlessGamePlatform(options.DataFolder),
                 clock,
                 seed,
                 draws: true,
                 watchProfile: false
             );
             runtime.Boot();
+            return (runtime, clock, standins);
+        }
+
+        public static RunOutcome Run(LaunchOptions options, int seed, int dunkLimit, string? shotFolder)
+        {
+            using var shots = shotFolder is null ? null : new Shots(shotFolder, options.ScreenSize);
+            var (runtime, clock, standins) = LaunchStepped(options, seed);
             var bot = new Bot(runtime, seed, dunkLimit);
             var played = false;
             var ended = false;
