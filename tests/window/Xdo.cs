@@ -6,10 +6,18 @@ namespace Emberhoop.Window.Tests;
 /// <summary>Runs programs without a shell, with a bound on how long each may take.</summary>
 internal static partial class Xdo
 {
-    public static bool IsInstalled =>
+    public static bool IsInstalled => IsOnPath("xdotool");
+
+    /// <summary>Why a real-window test cannot run here, or null when it can.</summary>
+    public static string? MissingReason =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !IsInstalled
+            ? "needs a display and xdotool"
+            : null;
+
+    public static bool IsOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "")
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Any(dir => File.Exists(Path.Combine(dir, "xdotool")));
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
 
     /// <summary>Runs xdotool and returns its standard output; fails the test when it fails or hangs.</summary>
     public static string Run(params string[] args) => Run(TimeSpan.FromSeconds(10), args);
@@ -29,6 +37,15 @@ internal static partial class Xdo
     {
         var output = Run(limit, "search", "--sync", "--onlyvisible", "--name", namePattern);
         return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+    }
+
+    /// <summary>Starts a program without a shell and leaves it running; the caller ends it.</summary>
+    public static Process Start(string file, params string[] args)
+    {
+        var info = new ProcessStartInfo(file) { UseShellExecute = false };
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        return Process.Start(info) ?? throw new InvalidOperationException($"{file} did not start");
     }
 
     public static (int Code, string Stdout, string Stderr) Exec(string file, IEnumerable<string> args, TimeSpan limit)
