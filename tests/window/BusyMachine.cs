@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Emberhoop.Window.Tests;
 
-/// <summary>Keeps every core busy with spinning processes until disposed, as other work on a shared machine does.</summary>
+/// <summary>Keeps every core busy with spinning processes until disposed, as other work on the machine would.</summary>
 internal sealed class BusyMachine : IDisposable
 {
     private readonly List<Process> _spinners = [];

@@ -20,7 +20,7 @@ public sealed class HostWindowTests : IDisposable
         /// <summary>Each frame takes 200 ms while the clicks arrive, so several wait in the queue together.</summary>
         FramesHeldBack,
 
-        /// <summary>Every core is kept busy by other processes, the X server and xdotool slowed with the game.</summary>
+        /// <summary>Every core is kept busy by other processes; the X server and xdotool slow with the game.</summary>
         CoresBusy,
     }
 

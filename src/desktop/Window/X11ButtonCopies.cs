@@ -6,11 +6,11 @@ using static SDL.SDL3;
 namespace Emberhoop.Desktop.Window;
 
 /// <summary>
-/// Under X11 with XInput 2, SDL hears each mouse button event twice: from the device that made it and from the master
-/// pointer that the device drives, with the same button and server time. While the window has the focus SDL acts on
-/// both, and when it reads the device's press and release before the master's, as it does after a late frame, one
-/// click becomes two. Only the master's report goes on to SDL: it is what a core X client receives, and the one SDL
-/// acts on for the focusing click too.
+/// Under X11 with XInput 2, the window hears each mouse button event twice: from the device that made it and from
+/// the master pointer that the device drives, with the same button and server time. While the window has the focus
+/// SDL acts on both, and when it reads the device's press and release before the master's, as it does after a late
+/// frame, one click becomes two. Only the master's report goes on to SDL: it is what a core X client receives, and
+/// the one SDL acts on for the focusing click too.
 /// </summary>
 internal static unsafe partial class X11ButtonCopies
 {
@@ -19,7 +19,7 @@ internal static unsafe partial class X11ButtonCopies
     private const int XIButtonRelease = 5;
     private static int _xinputOpcode;
 
-    /// <summary>Filters the window's X events before SDL reads them; nothing to do under another video driver.</summary>
+    /// <summary>Filters the X events before SDL reads them; another video driver needs nothing.</summary>
     public static void Skip(SDL_Window* window)
     {
         if (SDL_GetCurrentVideoDriver() != "x11")
@@ -44,17 +44,18 @@ internal static unsafe partial class X11ButtonCopies
     /// </summary>
     private static bool IsDeviceOwnButtonEvent(Cookie* e)
     {
-        if (e->Type != GenericEvent || e->Extension != _xinputOpcode || e->Data == IntPtr.Zero)
+        if (e->Head.Type != GenericEvent || e->Head.Extension != _xinputOpcode || e->Data == IntPtr.Zero)
             return false;
-        if (e->EvType is not (XIButtonPress or XIButtonRelease))
+        if (e->Head.EvType is not (XIButtonPress or XIButtonRelease))
             return false;
         var device = (DeviceEvent*)e->Data;
         return device->DeviceId == device->SourceId;
     }
 
-    // The leading fields of Xlib's XGenericEventCookie and of XInput 2's XIDeviceEvent; a C long is pointer-sized on Linux.
+    // Xlib's XGenericEventCookie and the leading fields of XInput 2's XIDeviceEvent, which begin alike; a C long
+    // is pointer-sized on Linux.
     [StructLayout(LayoutKind.Sequential)]
-    private struct Cookie
+    private struct GenericEventHead
     {
         public int Type;
         public nuint Serial;
@@ -62,6 +63,12 @@ internal static unsafe partial class X11ButtonCopies
         public IntPtr Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Cookie
+    {
+        public GenericEventHead Head;
         public uint CookieId;
         public IntPtr Data;
     }
@@ -69,12 +76,7 @@ internal static unsafe partial class X11ButtonCopies
     [StructLayout(LayoutKind.Sequential)]
     private struct DeviceEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EvType;
+        public GenericEventHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
