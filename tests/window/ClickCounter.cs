@@ -2,10 +2,14 @@ using Emberhoop.Engine;
 
 namespace Emberhoop.Window.Tests;
 
-/// <summary>Counts the presses that reach the engine and records the focus and pause hooks in order.</summary>
+/// <summary>
+/// Counts the presses that reach the engine and records the focus and pause hooks in order. While
+/// <see cref="HoldFrames"/> is set, each frame takes 200 ms, as a frame does on a machine that is badly behind.
+/// </summary>
 public sealed class ClickCounter : SceneComponent
 {
     private static readonly Lock Gate = new();
+    private static volatile bool _holdFrames;
     private static int _presses;
     private static readonly List<string> Hooks = [];
 
@@ -27,8 +31,15 @@ public sealed class ClickCounter : SceneComponent
         }
     }
 
+    public static bool HoldFrames
+    {
+        get => _holdFrames;
+        set => _holdFrames = value;
+    }
+
     public static void Reset()
     {
+        _holdFrames = false;
         lock (Gate)
         {
             _presses = 0;
@@ -42,6 +53,8 @@ public sealed class ClickCounter : SceneComponent
         var presses = GameRuntime.Current.Input.Events.Count(e => e.Kind == InputEventKind.PointerDown);
         lock (Gate)
             _presses += presses;
+        if (_holdFrames)
+            Thread.Sleep(200);
     }
 
     protected override void OnFocusChanged(bool hasFocus)

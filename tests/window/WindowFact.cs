@@ -5,7 +5,29 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !Xdo.IsInstalled)
-            Skip = "needs a display and xdotool";
+        if (Xdo.MissingReason is { } reason)
+            Skip = reason;
+    }
+
+    /// <summary>Another program the test runs; the test is skipped where it is not installed.</summary>
+    public string? Needs
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value is not null && !Xdo.IsOnPath(value))
+                Skip ??= $"needs {value}";
+        }
+    }
+}
+
+/// <summary>A real-window test over a table of cases; skipped where there is no display or no xdotool.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (Xdo.MissingReason is { } reason)
+            Skip = reason;
     }
 }

@@ -28,9 +28,6 @@ internal sealed unsafe class DesktopHost : IDisposable
     private bool _minimised;
 
     private const uint TouchMouseId = uint.MaxValue;
-    private const ulong EchoNs = 20_000_000;
-    private ulong _lastReleaseNs;
-    private bool _skipRelease;
 
     private DesktopHost(SDL_Window* window, SDL_Renderer* renderer, Vector2 screen, string contentRoot)
     {
@@ -47,6 +44,8 @@ internal sealed unsafe class DesktopHost : IDisposable
     {
         SDL_SetHint(SDL_HINT_APP_NAME, "Emberhoop");
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
+        // As on a phone, the tap that brings the app to the front is a tap too.
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         // Without a Wayland session, asking for one only prints errors; go straight to X.
         if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null or "")
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
@@ -89,6 +88,7 @@ internal sealed unsafe class DesktopHost : IDisposable
             return null;
         }
         SDL_SetWindowMinimumSize(window, 180, 320);
+        X11ButtonCopies.Skip(window);
         var host = new DesktopHost(window, renderer, screen, contentRoot);
         SDL_ShowWindow(window);
         error = null;
@@ -302,23 +302,10 @@ internal sealed unsafe class DesktopHost : IDisposable
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN
             or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when (uint)e.button.which == TouchMouseId:
                 break;
-            // With XInput2, a click sent through the X test extension arrives twice, the copy a few milliseconds
-            // after the release; no hand presses again within 20 ms, so such a press and its release are dropped.
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.button == 1:
-                if (e.button.timestamp - _lastReleaseNs < EchoNs)
-                {
-                    _skipRelease = true;
-                    break;
-                }
                 runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, ToScreen(e.button.x, e.button.y)));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.button == 1:
-                if (_skipRelease)
-                {
-                    _skipRelease = false;
-                    break;
-                }
-                _lastReleaseNs = e.button.timestamp;
                 runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, ToScreen(e.button.x, e.button.y)));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
