@@ -151,7 +151,14 @@ public class ConsentScenarios
         bool ccpa
     ) => Scenario.Run(Type, nameof(RegionFault), GameSession.NewDataFolder(), newDetection, path, fault, gdpr, ccpa);
 
-    internal static void RegionFault(string data, string newDetection, string path, FaultKind fault, bool gdpr, bool ccpa)
+    internal static void RegionFault(
+        string data,
+        string newDetection,
+        string path,
+        FaultKind fault,
+        bool gdpr,
+        bool ccpa
+    )
     {
         var profile = GameSession.WriteProfile(
             data,
