@@ -19,7 +19,7 @@ public sealed class RewardScoreEndpoints : IEndpointModule
             "/api/post/game-key",
             (HttpRequest r) =>
             {
-                if (!RewardAuth.Kit(r, server) && !RewardAuth.Games(r, server))
+                if (!RewardAuth.Kit(r, server))
                     return Results.Unauthorized();
                 var package = RewardAuth.Q(r, "applicationId");
                 var idfv = RewardAuth.Q(r, "idfv");

@@ -133,30 +133,44 @@ public class ConsentScenarios
     }
 
     [Theory]
-    [InlineData("true", "/quorra/location/attributes", FaultKind.NotJson)]
-    [InlineData("true", "/quorra/location/attributes", FaultKind.Empty)]
-    [InlineData("true", "/quorra/location/attributes", FaultKind.WrongShape)]
-    [InlineData("true", "/quorra/location/attributes", FaultKind.Refuse)]
-    [InlineData("false", "/ip-handler", FaultKind.NotJson)]
-    [InlineData("false", "/ip-handler", FaultKind.Refuse)]
+    // The new method fails both answers.
+    [InlineData("true", "/quorra/location/attributes", FaultKind.NotJson, true, true)]
+    [InlineData("true", "/quorra/location/attributes", FaultKind.Empty, true, true)]
+    [InlineData("true", "/quorra/location/attributes", FaultKind.WrongShape, true, true)]
+    [InlineData("true", "/quorra/location/attributes", FaultKind.Refuse, true, true)]
+    // The legacy one fails only the answer whose request failed: a failed GDPR question still asks California.
+    [InlineData("false", "/quorra/location/gdprState", FaultKind.NotJson, true, false)]
+    [InlineData("false", "/quorra/location/gdprState", FaultKind.Refuse, true, false)]
+    [InlineData("false", "/ip-handler", FaultKind.NotJson, false, true)]
+    [InlineData("false", "/ip-handler", FaultKind.Refuse, false, true)]
     public void A_region_reply_that_fails_or_does_not_parse_ends_on_the_safe_side(
         string newDetection,
         string path,
-        FaultKind fault
-    ) => Scenario.Run(Type, nameof(RegionFault), GameSession.NewDataFolder(), newDetection, path, fault);
+        FaultKind fault,
+        bool gdpr,
+        bool ccpa
+    ) => Scenario.Run(Type, nameof(RegionFault), GameSession.NewDataFolder(), newDetection, path, fault, gdpr, ccpa);
 
-    internal static void RegionFault(string data, string newDetection, string path, FaultKind fault)
+    internal static void RegionFault(
+        string data,
+        string newDetection,
+        string path,
+        FaultKind fault,
+        bool gdpr,
+        bool ccpa
+    )
     {
         var profile = GameSession.WriteProfile(
             data,
             "{ \"remoteConfig\": { \"consent_new_region_detection\": \"" + newDetection + "\" } }"
         );
         var game = GameSession.Launch(data, profile);
-        game.Standins.Server!.Faults.Set(path, new Fault(fault));
+        var server = game.Standins.Server!;
+        server.Faults.Set(path, new Fault(fault));
         Assert.True(game.FramesUntil(() => ConsentRequirements.IsReady, 3000));
-        // The new method fails both answers; the legacy one only the answer whose request failed.
-        Assert.Equal(newDetection == "true", ConsentRequirements.IsGdpr);
-        Assert.True(ConsentRequirements.IsCcpa);
+        Assert.Equal((gdpr, ccpa), (ConsentRequirements.IsGdpr, ConsentRequirements.IsCcpa));
+        Assert.Contains(server.Requests.Snapshot(), r => r.Target.StartsWith(path));
+        Assert.Equal(newDetection == "false", server.Requests.Snapshot().Any(r => r.Target.StartsWith("/ip-handler")));
         game.Quit();
     }
 

@@ -154,4 +154,24 @@ public class IdScenarios
         Assert.Contains("[UserIdAndroidPluginManager] No parent activity specified", errors);
         game.Quit();
     }
+
+    [Theory]
+    [InlineData("set-1", true)]
+    [InlineData("", false)]
+    public void An_app_set_id_the_device_never_gave_is_left_out_of_the_reward_bodies(string appSetId, bool sent) =>
+        Scenario.Run(Type, nameof(AppSetIdInBodies), GameSession.NewDataFolder(), appSetId, sent);
+
+    internal static void AppSetIdInBodies(string data, string appSetId, bool sent)
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllText(
+            Path.Combine(data, "device.json"),
+            $$"""{ "deviceId": "dev1", "advertisingId": "{{Gaid}}", "appSetId": "{{appSetId}}", "userId": "u-1" }"""
+        );
+        var game = Reward.RewardSession.Start(data);
+        Assert.True(game.FramesUntil(() => TembrixApi.instance is { IsInited: true }, 600));
+        var user = TembrixApi.instance.BuildGameEvent("s-1").User.ToString();
+        Assert.Equal(sent, user.Contains("\"idfv\"", StringComparison.Ordinal));
+        game.Quit();
+    }
 }

@@ -53,6 +53,31 @@ public class PushScenarios
         game.Quit();
     }
 
+    [Theory]
+    // A window that does not wrap midnight is one range: 02:30 lies in 0 to 8 and moves to 08:30.
+    [InlineData(0, 8, 11)]
+    [InlineData(3, 8, 5)]
+    // Equal ends switch the quiet hours off.
+    [InlineData(0, 0, 5)]
+    public void A_remote_night_window_moves_only_the_reminders_that_fall_inside_it(int from, int to, int first) =>
+        Scenario.Run(Type, nameof(RemoteNight), GameSession.NewDataFolder(), from, to, first);
+
+    internal static void RemoteNight(string data, int from, int to, int first)
+    {
+        var profile = GameSession.WriteProfile(
+            data,
+            $$"""{ "remoteConfig": { "notification_night_from": "{{from}}", "notification_night_to": "{{to}}" } }"""
+        );
+        var game = GameSession.Launch(data, profile, start: new DateTime(2026, 6, 1, 21, 30, 0, DateTimeKind.Utc));
+        Assert.True(game.FramesUntil(() => FirebaseRemoteConfigController.IsUpdated, 600));
+        game.Runtime.PostFocus(false);
+        game.Frames(1);
+        var now = GameTime.Now;
+        var expected = Enumerable.Range(0, 20).Select(i => now.AddHours(first + i * 48));
+        Assert.Equal(expected, game.Standins.Notifications.Scheduled.Select(n => n.FireTime));
+        game.Quit();
+    }
+
     [Fact]
     public void Returning_after_the_first_reminder_marks_it_delivered_and_the_next_leave_starts_at_the_long_delay() =>
         Scenario.Run(Type, nameof(FirstDelivered), GameSession.NewDataFolder());

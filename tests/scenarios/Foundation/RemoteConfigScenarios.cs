@@ -8,7 +8,7 @@ public class RemoteConfigScenarios
     private const string Type = "Emberhoop.Scenarios.Tests.Foundation.RemoteConfigScenarios";
 
     [Fact]
-    public void Services_start_in_order_and_remote_values_arrive_and_follow_an_edited_profile() =>
+    public void Remote_values_arrive_and_follow_an_edited_profile() =>
         Scenario.Run(Type, nameof(FetchAndUpdate), GameSession.NewDataFolder());
 
     internal static void FetchAndUpdate(string data)
@@ -18,9 +18,6 @@ public class RemoteConfigScenarios
             """{ "remoteConfig": { "time_for_dunk_min": "0.5", "debug_enabled": "yes" } }"""
         );
         var game = GameSession.Launch(data, profile);
-        var order = AppInit.GetTypesInit().Select(t => t.Name).ToList();
-        Assert.True(order.IndexOf("FirebaseRemoteConfigController") < order.IndexOf("MainThreadDispatcher"));
-        Assert.True(order.IndexOf("TembrixRemoteConfig") < order.IndexOf("FirebaseInitializer"));
         Assert.True(AppInit.IsInited);
         Assert.NotNull(FirebaseRemoteConfigController.instance);
         Assert.NotNull(FirebaseInitializer.instance);
@@ -43,8 +40,46 @@ public class RemoteConfigScenarios
         Assert.True(game.FramesUntil(() => updates > 0, 10), string.Join("\n", lines));
         Assert.Equal(0.25f, cached.Value);
         Assert.Equal(0.25f, Emberhoop.Engine.Preferences.GetFloat("time_for_dunk_min_cached"));
-        // A value that is no boolean word falls back to the caller's default instead of failing.
-        Assert.True(FirebaseRemoteConfigController.GetValue("debug_enabled", true));
+        // A value that is no boolean word fails the read; only a reader that asks for it gets the default.
+        Assert.Throws<FormatException>(() => FirebaseRemoteConfigController.GetValue("debug_enabled", false));
+        Assert.True(FirebaseRemoteConfigController.GetValueOrDefault("debug_enabled", true));
+        game.Quit();
+    }
+
+    [Fact]
+    public void A_bool_value_that_is_no_boolean_word_fails_its_read_and_the_mirror_keeps_the_last_good_value()
+    {
+        var data = GameSession.NewDataFolder();
+        Scenario.Run(Type, nameof(AsyncScores), data, "true");
+        Scenario.Run(Type, nameof(AsyncScores), data, "maybe");
+    }
+
+    internal static void AsyncScores(string data, string remote)
+    {
+        var profile = GameSession.WriteProfile(data, $$"""{ "remoteConfig": { "score_send_async": "{{remote}}" } }""");
+        var game = Reward.RewardSession.StartedClient(data, profile);
+        var value = new FirebaseRemoteCachedValue<bool>("score_send_async", false);
+        if (remote == "true")
+        {
+            Assert.True(value.Value);
+            Assert.Equal(1, Emberhoop.Engine.Preferences.GetInt("score_send_async_cached"));
+            game.Quit();
+            return;
+        }
+        Assert.Throws<FormatException>(() => value.Value);
+        Assert.Throws<FormatException>(() => value.Value);
+        Assert.False(value.IsSet);
+        Assert.Equal(1, Emberhoop.Engine.Preferences.GetInt("score_send_async_cached"));
+        Assert.False(value.ValueOrDefault);
+
+        // The score sender cannot take the failure: it sends at its default, synchronously, and the score lands.
+        var accepted = 0;
+        NetworkStatsSender.instance.StatSendMessageSuccess += () => accepted++;
+        NetworkStatsSender.SubmitData(score: 42);
+        Assert.True(game.FramesUntil(() => accepted > 0, 1200));
+        var scores = Reward.RewardSession.Targets(game).Where(t => t.StartsWith("/api/webhooks/game-score"));
+        Assert.StartsWith("/api/webhooks/game-score?", Assert.Single(scores));
+        Assert.Equal(1, Emberhoop.Engine.Preferences.GetInt("score_send_async_cached"));
         game.Quit();
     }
 

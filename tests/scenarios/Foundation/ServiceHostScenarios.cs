@@ -17,12 +17,78 @@ public class ServiceHostScenarios
     {
         var game = GameSession.Launch(data);
         var dispatcher = MainThreadDispatcher.instance;
+        // The services made the hub while they were created: it is in the scene before anyone asks for it.
+        Assert.Single(EngineObject.FindAll<LifecycleEventHub>());
         AppInit.InitializeServices();
         Assert.Same(dispatcher, MainThreadDispatcher.instance);
-        Assert.True(LifecycleEventHub.instance is not null);
         game.Frames(2);
         Assert.True(LifecycleEventHub.IsStartedAlready);
         game.Quit();
+    }
+
+    private static readonly string[] CreationOrder =
+    [
+        "ServicesInitializer",
+        "AdNetworksManager",
+        "AppOpenAdsController",
+        "FirebaseRemoteConfigController",
+        "MobileNativePopupsController",
+        "RateUsPopupController",
+        "NetworkStatsSender",
+        "UserIdController",
+        "TembrixApi",
+        "TembrixMeta",
+        "TembrixEventTrackerInitializer",
+        "MainThreadDispatcher",
+        "AudioAdsController",
+        "IosCompabilityController",
+        "PushController",
+        "VpnCheckerController",
+        "UnifiedIdController",
+        "LiveRampController",
+        "TembrixRemoteConfig",
+        "InmobiPublisherSignals",
+        "UserConsentController",
+        "FirebaseInitializer",
+        "FirebaseMessagingController",
+        "EarlyInters",
+    ];
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("VpnCheckerController", "VpnCheckerController")]
+    // The namespace is no part of the name: this entry disables nothing.
+    [InlineData("QzKit.VpnCheckerController", "")]
+    public void Services_are_created_in_the_table_s_order_without_the_ones_switched_off(string disabled, string missing)
+    {
+        var created = (string[])Scenario.Run(Type, nameof(CreatedInOrder), GameSession.NewDataFolder(), disabled)!;
+        Assert.Equal(CreationOrder.Where(name => name != missing), created);
+    }
+
+    /// <summary>The services in the order they were created: the order of their frame hooks on the hub.</summary>
+    internal static string[] CreatedInOrder(string data, string disabled)
+    {
+        var game = GameSession.LaunchUnbooted(data);
+        game.Runtime.MakeCurrent();
+        SingletonMonolessSettings.i.controllersDisabled = disabled.Length == 0 ? [] : [disabled];
+        game.Runtime.Boot(0);
+        var frameHooks = (Delegate)
+            typeof(LifecycleEventHub)
+                .GetField(
+                    "OnFrameEvent",
+                    System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static
+                )!
+                .GetValue(null)!;
+        var created = frameHooks
+            .GetInvocationList()
+            .Select(d => d.Target)
+            .Where(t => t is ISingletonMonoless)
+            .Select(t => t!.GetType().Name)
+            .Distinct()
+            .ToArray();
+        Assert.Equal(disabled == "VpnCheckerController", VpnCheckerController.instance is null);
+        game.Quit();
+        return created;
     }
 
     [Fact]

@@ -68,6 +68,7 @@ public class WebRequestScenarios
     [InlineData(new[] { 404 }, 1, null, true)]
     [InlineData(new[] { 400 }, 1, null, true)]
     [InlineData(new[] { 401, 200 }, 2, "answer 2", false)]
+    [InlineData(new[] { 304 }, 1, null, false)]
     public void A_request_retries_until_its_tries_are_spent_and_ends_in_one_callback(
         int[] statuses,
         int attempts,

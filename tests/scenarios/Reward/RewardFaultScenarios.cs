@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Emberhoop.Engine;
 using Emberhoop.Standins.Reward;
+using QzKit.ScoreSender;
 using QzKit.UserConsent;
 using Tembrix.Meta;
 
@@ -148,6 +149,29 @@ public class RewardFaultScenarios
         );
         using var other = RSA.Create(2048);
         Assert.NotEqual(sig, enc.GetSignature(text, other.ToXmlString(true)));
+        game.Quit();
+    }
+
+    [Fact]
+    public void A_key_pair_that_cannot_be_made_fails_the_handshake_and_registers_nothing() =>
+        Scenario.Run(Type, nameof(NoKeyPair), GameSession.NewDataFolder());
+
+    internal static void NoKeyPair(string data)
+    {
+        // The score sender's own signer is left out, so that the one made here is the only one.
+        var game = GameSession.LaunchUnbooted(data);
+        game.Runtime.MakeCurrent();
+        QzKit.SingletonMonolessSettings.i.controllersDisabled = ["NetworkStatsSender"];
+        game.Runtime.Boot(0);
+        Assert.True(game.FramesUntil(() => ConsentRequirements.IsReady, 600));
+        UserConsentController.AskConsent();
+        Assert.True(game.FramesUntil(() => UserConsentController.IsConsentSet, 600));
+        var signer = new ScoreEncryption(() => throw new CryptographicException("no key provider"));
+        Assert.True(game.FramesUntil(() => signer.Status == ScoreEncryption.HandshakeStatus.FAILED, 600));
+        Assert.False(ScoreEncryption.IsKeyInitialized);
+        game.Frames(120);
+        Assert.Equal(ScoreEncryption.HandshakeStatus.FAILED, signer.Status);
+        Assert.DoesNotContain(RewardSession.Targets(game), t => t.StartsWith("/api/post/game-key"));
         game.Quit();
     }
 

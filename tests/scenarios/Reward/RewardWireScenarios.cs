@@ -97,6 +97,12 @@ public class RewardWireScenarios
         Assert.Equal(HttpStatusCode.Unauthorized, Get(score, null, null));
         Assert.Equal(HttpStatusCode.Unauthorized, Get(score, kit, kitPass));
 
+        // The key handshake is the kit's: the games API's credentials do not register a key.
+        var key = targets.First(t => t.StartsWith("/api/post/game-key?"));
+        Assert.Equal(HttpStatusCode.OK, Get(key, kit, kitPass));
+        Assert.Equal(HttpStatusCode.Unauthorized, Get(key, tx, txPass));
+        Assert.Equal(HttpStatusCode.Unauthorized, Get(key, null, null));
+
         var (path, query) = (sanity.Split('?')[0], sanity.Split('?')[1]);
         var withoutGame = path + "?" + string.Join("&", query.Split('&').Where(p => !p.StartsWith("package=")));
         Assert.Equal(HttpStatusCode.OK, Get(sanity, kit, kitPass, "false"));

@@ -23,8 +23,8 @@ public class DebugToolsScenarios
         Assert.True(game.FramesUntil(() => TembrixApi.instance is { IsInited: true }));
         game.Frames(2);
         Assert.False(Named("DebugButton").ActiveInHierarchy);
-        var id = TembrixApi.instance.Idfv;
-        Assert.NotEqual("", id);
+        var id = TembrixApi.instance.Idfv!;
+        Assert.False(string.IsNullOrEmpty(id));
         game.Quit();
         return id;
     }

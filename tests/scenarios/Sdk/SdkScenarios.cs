@@ -49,6 +49,10 @@ public class SdkScenarios
         Assert.Equal(7, config.GetValue("asText", 0));
         Assert.Equal("", config.GetValue("nobody", "x"));
         Assert.Throws<NotSupportedException>(() => config.GetValue("asFloat", 1.0));
+        // The requested type is refused whatever the default holds.
+        var refused = Assert.Throws<NotSupportedException>(() => config.GetValue<object>("asText", 7));
+        Assert.Contains("System.Object", refused.Message);
+        Assert.Throws<NotSupportedException>(() => config.GetValue<int?>("asText", 7));
         game.Quit();
     }
 

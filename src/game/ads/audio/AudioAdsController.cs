@@ -141,7 +141,7 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
 
     private void Init()
     {
-        var enabled = isFeatureEnabled.Value;
+        var enabled = isFeatureEnabled.ValueOrDefault;
         // The count is read before the write: the managers' writes land only at the next drain.
         var sessions = SessionTotal + 1;
         SessionTotal = sessions;
@@ -312,7 +312,7 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
     {
         if (isShowingScheduled)
         {
-            if (isReScheduleToShorterDelay.Value && isPlacementTimerRun && timerToAdPlay > delay)
+            if (isReScheduleToShorterDelay.ValueOrDefault && isPlacementTimerRun && timerToAdPlay > delay)
                 timerToAdPlay = delay;
             return;
         }

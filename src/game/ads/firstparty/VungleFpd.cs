@@ -22,7 +22,7 @@ public sealed class VungleFpdIntegration
     {
         while (!FirebaseRemoteConfigController.IsUpdated)
             yield return null;
-        if (!_isVungleFpdEnabled.Value)
+        if (!_isVungleFpdEnabled.ValueOrDefault)
         {
             IsReady = true;
             yield break;
@@ -36,7 +36,7 @@ public sealed class VungleFpdIntegration
 
     public void SetData()
     {
-        if (_isVungleFpdEnabled.Value)
+        if (_isVungleFpdEnabled.ValueOrDefault)
         {
             var lft = TembrixApi.instance?.StatusResponse?.lft;
             if (

@@ -36,7 +36,7 @@ public sealed class AdNetworksManager : SingletonMonoless<AdNetworksManager>
 
     private static AdNetworksManager? Self => instance;
 
-    public bool IsDynamicAdUnitsEnabledValue => IsDynamicAdUnitsEnabled?.Value ?? true;
+    public bool IsDynamicAdUnitsEnabledValue => IsDynamicAdUnitsEnabled?.ValueOrDefault ?? true;
 
     public static bool Initialized => _Initialized && Sdk.IsInitialized();
 

@@ -33,7 +33,7 @@ public sealed class InmobiPublisherSignals : SingletonMonoless<InmobiPublisherSi
 
     private void Init()
     {
-        if (_inmobiSignalsEnabled.Value)
+        if (_inmobiSignalsEnabled.ValueOrDefault)
             InmobiSignalsImpl.Init(UserConsentController.GetConsentByVendorID(333));
     }
 

@@ -56,7 +56,7 @@ public sealed class AppOpenAdsController : SingletonMonoless<AppOpenAdsControlle
 
     private static AppOpenAdsController? Self => instance;
 
-    public static bool Enabled => Self?.isAppOpenAdsEnabled.Value ?? false;
+    public static bool Enabled => Self?.isAppOpenAdsEnabled.ValueOrDefault ?? false;
 
     /// <summary>
     /// The cold-start decision is still pending; true until the service has decided. A service switched off in the
@@ -74,7 +74,7 @@ public sealed class AppOpenAdsController : SingletonMonoless<AppOpenAdsControlle
 
     public bool IsAdAvailable => _appOpenAd is not null && _appOpenAd.CanShowAd() && GameTime.Now < _expireTime;
 
-    public bool IsReady => isAppOpenAdsEnabled.Value && _initialized && !_isWaitingColdStart && IsAdAvailable;
+    public bool IsReady => isAppOpenAdsEnabled.ValueOrDefault && _initialized && !_isWaitingColdStart && IsAdAvailable;
 
     protected override void OnCreate()
     {
@@ -134,7 +134,7 @@ public sealed class AppOpenAdsController : SingletonMonoless<AppOpenAdsControlle
 
     private void Initialize()
     {
-        if (!isAppOpenAdsEnabled.Value || TembrixApi.instance is not { IsHighlyTrustedUser: true })
+        if (!isAppOpenAdsEnabled.ValueOrDefault || TembrixApi.instance is not { IsHighlyTrustedUser: true })
         {
             _isWaitingColdStart = false;
             return;
@@ -191,7 +191,7 @@ public sealed class AppOpenAdsController : SingletonMonoless<AppOpenAdsControlle
 
     private IEnumerator ColdLaunch()
     {
-        if (!isAppOpenAdsEnabled.Value || !isColdLaunchEnabled.Value)
+        if (!isAppOpenAdsEnabled.ValueOrDefault || !isColdLaunchEnabled.ValueOrDefault)
         {
             _isWaitingColdStart = false;
             yield break;
@@ -311,7 +311,7 @@ public sealed class AppOpenAdsController : SingletonMonoless<AppOpenAdsControlle
 
     private void TrySoftLaunch()
     {
-        if (!isAppOpenAdsEnabled.Value || !isSoftLaunchEnabled.Value)
+        if (!isAppOpenAdsEnabled.ValueOrDefault || !isSoftLaunchEnabled.ValueOrDefault)
             return;
         if ((wakeUpTimeStamp - cooldownStartTimeStamp).TotalSeconds < softLaunchCooldownInSec.Value)
             return;

@@ -48,7 +48,7 @@ public sealed class EarlyInters : SingletonMonoless<EarlyInters>
 
     public static bool IsHasTembrix => _isDataRetrieved;
 
-    public bool IsEarlyEnabled => _earlyIterEnabled?.Value ?? true;
+    public bool IsEarlyEnabled => _earlyIterEnabled?.ValueOrDefault ?? true;
 
     public int TimeEarlyDelay => _earlyIterDelay?.Value ?? EarlyIntersSettings.i.timeDefault;
 

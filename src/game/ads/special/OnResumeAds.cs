@@ -22,8 +22,8 @@ public sealed class OnResumeAds
     {
         isAdsEnabled = new FirebaseRemoteCachedValue<bool>(KEY, AdnetworksSettings.i.IsShowInterOnResume);
         // Read again once the fetch is in, so that the switch is mirrored and holds from the next launch on.
-        FirebaseRemoteConfigController.ExecuteWhenInited(() => _ = isAdsEnabled.Value);
-        if (!isAdsEnabled.Value)
+        FirebaseRemoteConfigController.ExecuteWhenInited(() => _ = isAdsEnabled.ValueOrDefault);
+        if (!isAdsEnabled.ValueOrDefault)
         {
             Log("OnResume ads is DISABLED");
             return;
@@ -68,7 +68,7 @@ public sealed class OnResumeAds
 
     private void Check()
     {
-        if (!isAdsEnabled.Value)
+        if (!isAdsEnabled.ValueOrDefault)
             return;
         if (!IsAdsAllowed())
         {

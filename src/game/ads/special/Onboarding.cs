@@ -111,6 +111,15 @@ public sealed class Onboarding
             LastCheck = GameTime.UtcNow;
             adVariant = TembrixApi.instance?.StatusResponse?.adVariant;
         }
+        SetAdvariant(adVariant);
+    }
+
+    /// <summary>
+    /// Labels the user with the ad variant, or, without one, with what the last label says, and fetches the
+    /// remote values anew for the label.
+    /// </summary>
+    public void SetAdvariant(string? adVariant)
+    {
         var last = LastAdConfig;
         var label = string.IsNullOrEmpty(last) ? "NotOnboarded" : last;
         if (last.StartsWith("ad_config", StringComparison.Ordinal))

@@ -52,7 +52,7 @@ public sealed class LiveRampController : SingletonMonoless<LiveRampController>
 
     private void Init()
     {
-        if (!_liveRampEnabled.Value)
+        if (!_liveRampEnabled.ValueOrDefault)
             return;
         _configIdCached = _liveRampConfigId.Value;
         if (string.IsNullOrWhiteSpace(_configIdCached))

@@ -43,7 +43,7 @@ public sealed class UnifiedIdController : SingletonMonoless<UnifiedIdController>
 
     private void Init()
     {
-        if (IsUnifiedIdEnabled.Value)
+        if (IsUnifiedIdEnabled.ValueOrDefault)
             CheckStatus();
     }
 
@@ -73,7 +73,7 @@ public sealed class UnifiedIdController : SingletonMonoless<UnifiedIdController>
 
     private void ValidateState()
     {
-        if (IsUnifiedIdEnabled is null || !IsUnifiedIdEnabled.Value || !IsTokenExpired() || isUpdateInProgress)
+        if (IsUnifiedIdEnabled is null || !IsUnifiedIdEnabled.ValueOrDefault || !IsTokenExpired() || isUpdateInProgress)
             return;
         if (CanRefresh())
             RefreshToken();

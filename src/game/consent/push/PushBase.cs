@@ -106,15 +106,30 @@ public abstract class PushBase : IPushController
             while (IsDelivered(id * 1000 + i + count))
                 count++;
             var t = GetTimeForId(i, offset, firstDelivered);
-            var hour = t.Hour;
-            if (hour >= from || hour < to)
+            var shift = NightShift(t.Hour, from, to);
+            if (shift > 0)
             {
-                offset += hour < from ? to - hour : to - hour + 24;
+                offset += shift;
                 t = GetTimeForId(i, offset, firstDelivered);
             }
             Schedule(id * 1000 + count + i, title, text, t);
             Log("Push: " + title + "\nfired at: " + t.ToString(CultureInfo.GetCultureInfo("en-us")));
         }
+    }
+
+    /// <summary>
+    /// The hours that move a reminder due at this hour to the end of the night window; 0 outside it. A window
+    /// whose start is later than its end wraps midnight; equal ends mean no quiet hours.
+    /// </summary>
+    internal static int NightShift(int hour, int from, int to)
+    {
+        if (from == to)
+            return 0;
+        if (from > to)
+            return hour >= from ? to - hour + 24
+                : hour < to ? to - hour
+                : 0;
+        return hour >= from && hour < to ? to - hour : 0;
     }
 
     /// <summary>The fire time of reminder i, shifted by the night offsets so far.</summary>

@@ -38,7 +38,7 @@ public sealed class RateUsIos : IRateUs
     {
         get
         {
-            if (!_isEnabled.Value)
+            if (!_isEnabled.ValueOrDefault)
                 return false;
             if (_settings.isDebug)
             {

@@ -40,7 +40,7 @@ public sealed class ConsentRequirements
     {
         while (!FirebaseRemoteConfigController.IsUpdated)
             yield return null;
-        if (isNewDetection.Value)
+        if (isNewDetection.ValueOrDefault)
             CheckRegionNew();
         else
             CheckGdpr();

@@ -62,7 +62,7 @@ public sealed class VpnCheckerRequest
         var url = UrlBuilder.Build(ENDPOINT, query);
         VpnCheckerController.Log("Request: " + url);
         var found = VpnDetector.IsVpnDetected();
-        vdValue = found && !IsSkipVpnCheck.Value;
+        vdValue = found && !IsSkipVpnCheck.ValueOrDefault;
         isVpnDetected = found;
         LastVpnDetectStatus = found;
         new QzWebRequest(url, _OnRequestSuccess, _OnRequestError)
@@ -106,7 +106,7 @@ public sealed class VpnCheckerRequest
 
     private void _RequestSendAnalyticsCheck(bool vpnFound, bool vd)
     {
-        if (!vpnFound || !IsSendAnalytics.Value || DataRetrieved is not { } answer)
+        if (!vpnFound || !IsSendAnalytics.ValueOrDefault || DataRetrieved is not { } answer)
             return;
         var map = new Dictionary<string, string>
         {

@@ -125,7 +125,8 @@ public sealed class QzWebRequest(string url, Action<string>? onSuccess, Action? 
         request.Send();
         yield return request;
 
-        var success = request.Result == WebResult.Success;
+        // Any answer below 400 is a success here, a final 304 included.
+        var success = request.Result != WebResult.ConnectionError && request.StatusCode is > 0 and < 400;
         if (success)
         {
             QzLogger.Log($"{Tag}Data retrieved OK: {request.StatusCode} - {request.Text}", true);

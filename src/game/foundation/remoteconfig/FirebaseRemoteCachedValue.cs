@@ -37,6 +37,27 @@ public class FirebaseRemoteCachedValue<T>
         }
     }
 
+    /// <summary>
+    /// <see cref="Value"/> for a reader that cannot take a failed read: while the remote value is no word of
+    /// T, the default. The value stays unrefreshed and its mirror keeps the last good value.
+    /// </summary>
+    public T ValueOrDefault
+    {
+        get
+        {
+            try
+            {
+                return Value;
+            }
+            catch (FormatException)
+            {
+                FirebaseRemoteConfigController.ReportUnreadable(_key);
+                return _defaultValue;
+            }
+        }
+    }
+
+    // A read that fails leaves everything as it was, so the next read tries again.
     private void SetData()
     {
         _value = FirebaseRemoteConfigController.GetValue(_key, _defaultValue);

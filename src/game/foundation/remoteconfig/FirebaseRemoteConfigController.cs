@@ -118,6 +118,30 @@ public sealed class FirebaseRemoteConfigController : SingletonMonoless<FirebaseR
 
     private static readonly HashSet<string> _reportedBoolKeys = [];
 
+    /// <summary>
+    /// <see cref="GetValue{T}"/> for a caller that cannot take a failed read: a bool value that is no boolean
+    /// word answers the caller's default.
+    /// </summary>
+    public static T GetValueOrDefault<T>(string key, T defValue)
+    {
+        try
+        {
+            return GetValue(key, defValue);
+        }
+        catch (FormatException)
+        {
+            ReportUnreadable(key);
+            return defValue;
+        }
+    }
+
+    /// <summary>One line for each key whose value could not be read, however often it is read.</summary>
+    internal static void ReportUnreadable(string key)
+    {
+        if (_reportedBoolKeys.Add(key))
+            Log.Error($"[RemoteConfig] \"{key}\" is no boolean word; its default is used.");
+    }
+
     public static T GetValue<T>(string key, T defValue)
     {
         if (IsDefaultValue(key))
@@ -131,19 +155,7 @@ public sealed class FirebaseRemoteConfigController : SingletonMonoless<FirebaseR
         if (typeof(T) == typeof(double))
             return (T)(object)value.DoubleValue;
         if (typeof(T) == typeof(bool))
-        {
-            try
-            {
-                return (T)(object)value.BooleanValue;
-            }
-            catch (FormatException)
-            {
-                // One mistyped remote value must not stop the boot or the game over: the caller's default, reported once.
-                if (_reportedBoolKeys.Add(key))
-                    Log.Error($"[RemoteConfig] \"{key}\" is no boolean word; its default is used.");
-                return defValue;
-            }
-        }
+            return (T)(object)value.BooleanValue;
         if (typeof(T) == typeof(int))
             return (T)
                 (object)(

@@ -80,7 +80,8 @@ public sealed class PlayStatsCounters<TDifficulty>(PlayStatsKeys keys)
             state
         );
 
-    private PrefsCachedVariableInt GetTotalGamesByDifficulty(
+    /// <summary>The counter of the key built from the state and the difficulty, made and kept in the map on first use.</summary>
+    public PrefsCachedVariableInt GetTotalGamesByDifficulty(
         Dictionary<string, PrefsCachedVariableInt> map,
         TDifficulty difficulty,
         GameState state

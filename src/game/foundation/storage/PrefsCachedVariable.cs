@@ -31,29 +31,55 @@ namespace Tembrix.Utils.Prefs
         protected abstract void SaveToCache(string key, T value);
     }
 
+    /// <summary>
+    /// How the cached preference values keep each type under a raw key; every write is saved at once. Shared by
+    /// the reward utilities' family and the studio's, which read and write the same entries.
+    /// </summary>
+    public static class RawPrefs
+    {
+        public static bool LoadBool(string key, bool defaultValue) => Preferences.GetInt(key, defaultValue ? 1 : 0) > 0;
+
+        public static void SaveBool(string key, bool value) => SaveInt(key, value ? 1 : 0);
+
+        public static int LoadInt(string key, int defaultValue) => Preferences.GetInt(key, defaultValue);
+
+        public static void SaveInt(string key, int value)
+        {
+            Preferences.SetInt(key, value);
+            Preferences.Save();
+        }
+
+        public static float LoadFloat(string key, float defaultValue) => Preferences.GetFloat(key, defaultValue);
+
+        public static void SaveFloat(string key, float value)
+        {
+            Preferences.SetFloat(key, value);
+            Preferences.Save();
+        }
+
+        public static string LoadString(string key, string defaultValue) => Preferences.GetString(key, defaultValue);
+
+        public static void SaveString(string key, string value)
+        {
+            Preferences.SetString(key, value);
+            Preferences.Save();
+        }
+    }
+
     public sealed class PrefsCachedVariableBool(string key, bool defaultValue)
         : PrefsCachedVariableBase<bool>(key, defaultValue)
     {
-        protected override bool LoadFromCache(string key, bool defaultValue) =>
-            Preferences.GetInt(key, defaultValue ? 1 : 0) > 0;
+        protected override bool LoadFromCache(string key, bool defaultValue) => RawPrefs.LoadBool(key, defaultValue);
 
-        protected override void SaveToCache(string key, bool value)
-        {
-            Preferences.SetInt(key, value ? 1 : 0);
-            Preferences.Save();
-        }
+        protected override void SaveToCache(string key, bool value) => RawPrefs.SaveBool(key, value);
     }
 
     public sealed class PrefsCachedVariableInt(string key, int defaultValue)
         : PrefsCachedVariableBase<int>(key, defaultValue)
     {
-        protected override int LoadFromCache(string key, int defaultValue) => Preferences.GetInt(key, defaultValue);
+        protected override int LoadFromCache(string key, int defaultValue) => RawPrefs.LoadInt(key, defaultValue);
 
-        protected override void SaveToCache(string key, int value)
-        {
-            Preferences.SetInt(key, value);
-            Preferences.Save();
-        }
+        protected override void SaveToCache(string key, int value) => RawPrefs.SaveInt(key, value);
 
         public int Inc()
         {
@@ -73,27 +99,18 @@ namespace Tembrix.Utils.Prefs
     public sealed class PrefsCachedVariableFloat(string key, float defaultValue)
         : PrefsCachedVariableBase<float>(key, defaultValue)
     {
-        protected override float LoadFromCache(string key, float defaultValue) =>
-            Preferences.GetFloat(key, defaultValue);
+        protected override float LoadFromCache(string key, float defaultValue) => RawPrefs.LoadFloat(key, defaultValue);
 
-        protected override void SaveToCache(string key, float value)
-        {
-            Preferences.SetFloat(key, value);
-            Preferences.Save();
-        }
+        protected override void SaveToCache(string key, float value) => RawPrefs.SaveFloat(key, value);
     }
 
     public sealed class PrefsCachedVariableString(string key, string defaultValue)
         : PrefsCachedVariableBase<string>(key, defaultValue)
     {
         protected override string LoadFromCache(string key, string defaultValue) =>
-            Preferences.GetString(key, defaultValue);
+            RawPrefs.LoadString(key, defaultValue);
 
-        protected override void SaveToCache(string key, string value)
-        {
-            Preferences.SetString(key, value);
-            Preferences.Save();
-        }
+        protected override void SaveToCache(string key, string value) => RawPrefs.SaveString(key, value);
     }
 }
 

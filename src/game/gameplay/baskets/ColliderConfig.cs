@@ -8,7 +8,7 @@ public sealed class ColliderConfig : SceneComponent
     private ColliderConf[] _configs = [];
 
     public static bool IsAllTheWayThroughNet =>
-        FirebaseRemoteConfigController.GetValue("all_the_way_through_net", true);
+        FirebaseRemoteConfigController.GetValueOrDefault("all_the_way_through_net", true);
 
     protected override void OnStart()
     {

@@ -93,7 +93,7 @@ public sealed class GameplayController : SingletonMono<GameplayController>
     public float posXLeft => -posXRight;
     public float posYMin => _basketPosMin is null ? 0 : _basketPosMin.Position.Y;
     public float posYMax => _basketPosMax is null ? 0 : _basketPosMax.Position.Y;
-    public bool IsMidGameRewarding => FirebaseRemoteConfigController.GetValue("mid_game_rewarding", true);
+    public bool IsMidGameRewarding => FirebaseRemoteConfigController.GetValueOrDefault("mid_game_rewarding", true);
     public float timeCoef => FirebaseRemoteConfigController.GetValue("time_for_dunk_coefficient", 1f);
     public float minTime => FirebaseRemoteConfigController.GetValue("time_for_dunk_min", 0.1f);
     public int timebonus_every_perf_dunks => FirebaseRemoteConfigController.GetValue("timebonus_every_perf_dunks", 3);

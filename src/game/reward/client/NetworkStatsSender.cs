@@ -88,7 +88,7 @@ public sealed class NetworkStatsSender : SingletonMonoless<NetworkStatsSender>
             _lastSendTime = GameTime.UtcNow;
             TembrixApi.SignatureDelegate signer = text => scoreEncryption.GetSignature(text);
             var api = TembrixApi.instance;
-            if (IsSendScoreAsync.Value)
+            if (IsSendScoreAsync.ValueOrDefault)
                 api.SendGameScoreAsync(
                     values.Score,
                     values.Amount,

@@ -30,7 +30,7 @@ public sealed partial class TembrixApi : SingletonMonoless<TembrixApi>
     private FirebaseRemoteCachedValue<string> apiBaseURL = null!;
     private string credentials = "";
     private string idfa = "";
-    private string idfv = "";
+    private string? idfv;
     private string packageId = "";
     private string gameVersion = "";
     private string? userId;
@@ -59,7 +59,9 @@ public sealed partial class TembrixApi : SingletonMonoless<TembrixApi>
     public string ApiBaseUrl => apiBaseURL.Value;
     public string? UserId => userId;
     public string Idfa => idfa;
-    public string Idfv => idfv;
+
+    // Absent, not empty, while the device has given no app-set id.
+    public string? Idfv => idfv;
     internal string PackageId => packageId;
     internal string GameVersion => gameVersion;
 
@@ -84,13 +86,13 @@ public sealed partial class TembrixApi : SingletonMonoless<TembrixApi>
         yield return new WaitUntil(() => UserConsentController.IsConsentSet);
         yield return new WaitUntil(() => UserIdController.instance is { IsGettersDone: true });
         var ids = UserIdController.instance;
-        Init(ids.Gaid, ids.AppSetId ?? "", ids.UserId);
+        Init(ids.Gaid, ids.AppSetId, ids.UserId);
     }
 
-    public void Init(string idfa, string idfv, string? userId)
+    public void Init(string idfa, string? idfv, string? userId)
     {
         this.idfa = idfa ?? "";
-        this.idfv = idfv ?? "";
+        this.idfv = idfv;
         this.userId = userId;
         packageId = App.Identifier;
         gameVersion = App.Version;
@@ -152,7 +154,7 @@ public sealed partial class TembrixApi : SingletonMonoless<TembrixApi>
         if (ids is null)
             return;
         idfa = ids.Gaid ?? "";
-        idfv = ids.AppSetId ?? "";
+        idfv = ids.AppSetId;
         if (_statusResponce is null || ReferenceEquals(_statusResponce, StatusResponse.Empty))
             userId = ids.UserId;
         _standardRequestPayload ??= new StandardRequestPayload { packageId = packageId, gameVersion = gameVersion };

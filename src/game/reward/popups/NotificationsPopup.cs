@@ -57,7 +57,7 @@ namespace Tembrix.Meta
 
         public void Open()
         {
-            if (!_remoteNotificationEnabled.Value || animateRoutine is not null)
+            if (!_remoteNotificationEnabled.ValueOrDefault || animateRoutine is not null)
                 return;
             SetText("", "");
             var d = Math.Max(1f, _remoteNotificationShowingTime.Value);
@@ -75,9 +75,9 @@ namespace Tembrix.Meta
         private IEnumerator Show(float d)
         {
             _animator?.Play(OpenAnimationHash);
-            if (_remoteNotificationSound.Value)
+            if (_remoteNotificationSound.ValueOrDefault)
                 PlaySound();
-            if (_remoteNotificationVibration.Value)
+            if (_remoteNotificationVibration.ValueOrDefault)
                 Vibrate();
             if (_animator is not null)
             {

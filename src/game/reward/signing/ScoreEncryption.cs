@@ -31,6 +31,8 @@ namespace QzKit.ScoreSender
         private RSA? rsa;
         internal RSA? Key => rsa;
         private static volatile bool isInitializedKey;
+        private volatile bool isKeyFailed;
+        private readonly Func<RSA> createKey;
         private string useridLast;
         private bool isUserIdLastSet;
         private Routine? handshakeRoutine;
@@ -41,13 +43,18 @@ namespace QzKit.ScoreSender
         private static string RewardAppPackageId => ServiceSettings.Get("rewardAppPackageId");
 
         public ScoreEncryption()
+            : this(() => RSA.Create(2048)) { }
+
+        /// <summary>With the maker of the key pair given, so that a platform without one can be shown.</summary>
+        internal ScoreEncryption(Func<RSA> createKey)
         {
+            this.createKey = createKey;
             useridLast = "";
             LifecycleEventHub.OnPauseChangedEvent += OnPauseChanged;
             queueWaiting = new ConditionWaitActionQueue(() => IsReady, 0);
             isInitializedKey = false;
             // The key pair is made off the main thread; the flag is raised on the main thread when it is done.
-            MainThread.Continue(Task.Run(GenerateKeys), _ => isInitializedKey = true);
+            MainThread.Continue(Task.Run(GenerateKeys), OnKeysGenerated);
             Routines.StartRoutine(
                 WaitForThings(() =>
                 {
@@ -71,10 +78,24 @@ namespace QzKit.ScoreSender
                 queueWaiting.InvokeOnReady(action);
         }
 
+        private void OnKeysGenerated(Task generation)
+        {
+            if (generation.Exception is { } e)
+            {
+                // No key, no registration: the handshake that waits for it fails instead of sending nothing.
+                isKeyFailed = true;
+                Emberhoop.Engine.Log.Error(
+                    "[ScoreSend][Encryption]: the key pair could not be made: " + e.InnerException?.Message
+                );
+                return;
+            }
+            isInitializedKey = true;
+        }
+
         private void GenerateKeys()
         {
             Thread.Sleep(50);
-            var key = RSA.Create(2048);
+            var key = createKey();
             Thread.Sleep(50);
             keyXmlPriv = key.ToXmlString(true);
             Thread.Sleep(50);
@@ -105,7 +126,7 @@ namespace QzKit.ScoreSender
         private IEnumerator WaitForThings(Action? callback)
         {
             yield return null;
-            while (!isInitializedKey)
+            while (!isInitializedKey && !isKeyFailed)
                 yield return new WaitSeconds(0.1f);
             while (!UserConsentController.IsConsentSet)
                 yield return new WaitSeconds(0.1f);
@@ -160,6 +181,12 @@ namespace QzKit.ScoreSender
         {
             handshakeStatus = HandshakeStatus.IN_PROGRESS;
             yield return WaitForThings(null);
+            if (isKeyFailed)
+            {
+                OnHandShakeFail();
+                handshakeRoutine = null;
+                yield break;
+            }
             new QzWebRequest(GetUrlScoreSend(null), OnHandShake, OnHandShakeFail).WithAuth().Run();
             yield return null;
             handshakeRoutine = null;

@@ -6,6 +6,13 @@ namespace Tembrix.EventTracker.Backends
     /// <summary>The reward tracker's per-install counters, under the "TX" keys.</summary>
     public sealed class PlayerStatsController
     {
+        public enum GameState
+        {
+            Start = 0,
+            Complete = 1,
+            Fail = 2,
+        }
+
         private readonly PlayStatsCounters<Difficulty> counters = new(
             new PlayStatsKeys(
                 "TX_STATS_TOTAL_SESSIONS_PLAYED",
@@ -35,5 +42,11 @@ namespace Tembrix.EventTracker.Backends
         public int TotalGamesFail(Difficulty difficulty) => counters.TotalGamesFail(difficulty);
 
         public int TotalGamesComplete(Difficulty difficulty) => counters.TotalGamesComplete(difficulty);
+
+        public PrefsCachedVariableInt GetTotalGamesByDifficulty(
+            Dictionary<string, PrefsCachedVariableInt> map,
+            Difficulty difficulty,
+            GameState state
+        ) => counters.GetTotalGamesByDifficulty(map, difficulty, (PlayStatsCounters<Difficulty>.GameState)state);
     }
 }

@@ -9,7 +9,7 @@ public sealed class TembrixEventTrackerInitializer : SingletonMonoless<TembrixEv
     protected override void OnStart() =>
         TembrixApi.instance.ExecuteWhenInited(() =>
         {
-            if (tembrixAnalyticsEnabled.Value)
+            if (tembrixAnalyticsEnabled.ValueOrDefault)
                 TembrixEventTracker.Init();
         });
 

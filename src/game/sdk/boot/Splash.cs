@@ -8,7 +8,8 @@ using ZorvikSDK.RemoteConfig;
 /// <summary>
 /// The boot scene's one component: waits, each time for at most five seconds, for consent and then for remote
 /// configuration with the game variables, lets a cold-start app-open ad finish, and loads the game scene.
-/// Every path ends in the game scene. A service that is switched off counts as having nothing to wait for.
+/// Every path ends in the game scene. Remote configuration and the game variables are ready only when their
+/// services exist and say so: a service switched off in the settings makes that wait run out.
 /// </summary>
 public sealed class Splash : SceneComponent
 {
@@ -73,12 +74,11 @@ public sealed class Splash : SceneComponent
         Load();
     }
 
-    // A service switched off in the settings has nothing to wait for.
-    internal static bool RemoteValuesSettled =>
-        FirebaseRemoteConfigController.instance is null || FirebaseRemoteConfigController.IsUpdated;
+    internal static bool RemoteValuesSettled => FirebaseRemoteConfigController.IsUpdated;
 
-    internal static bool GameVariablesSettled => TembrixRemoteConfig.instance is null or { IsInitialised: true };
+    internal static bool GameVariablesSettled => TembrixRemoteConfig.instance is { IsInitialised: true };
 
+    // The consent service switched off leaves nothing to settle: the game asks for no consent then.
     private static bool ConsentSettled => UserConsentController.instance is null || UserConsentController.IsConsentSet;
 
     private void Load()

@@ -41,7 +41,7 @@ public sealed class CheatPanel : SceneComponent
             api is null
                 ? null
                 : new RewardClientFacts(
-                    api.Idfv,
+                    api.Idfv ?? "",
                     api.Idfa,
                     api.UserId,
                     api.StatusResponse,

@@ -18,14 +18,14 @@ public sealed class CheatUserIds : SceneComponent
     {
         if (TembrixApi.instance is not { } api)
             return;
-        onIdfvUpdated.Invoke(api.Idfv);
+        onIdfvUpdated.Invoke(api.Idfv ?? "");
         onIdfaUpdated.Invoke(api.Idfa);
         onUserIdUpdated.Invoke(api.UserId ?? "");
     }
 
     public void CopyUserId() => Copy(api => api.UserId ?? "");
 
-    public void CopyIdfv() => Copy(api => api.Idfv);
+    public void CopyIdfv() => Copy(api => api.Idfv ?? "");
 
     public void CopyIdfa() => Copy(api => api.Idfa);
 

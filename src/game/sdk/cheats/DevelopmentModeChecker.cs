@@ -33,7 +33,8 @@ public sealed class DevelopmentModeChecker : SceneComponent
     public bool IsAllowedForDebugUser()
     {
         var api = TembrixApi.instance;
-        return IsListed(debugToolsEnabled.Value ?? "", api?.Idfa, api?.Idfv, api?.UserId) || debugEnabled.Value;
+        return IsListed(debugToolsEnabled.Value ?? "", api?.Idfa, api?.Idfv, api?.UserId)
+            || debugEnabled.ValueOrDefault;
     }
 
     /// <summary>An id matches a part of the comma-separated list exactly; an empty id never matches.</summary>

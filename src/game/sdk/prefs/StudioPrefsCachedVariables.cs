@@ -1,34 +1,81 @@
+using Tembrix.Utils.Prefs;
+
 namespace ZorvikSDK.Utils.Prefs;
 
 /// <summary>
-/// The studio's own cached preference values: their own types, with the reward utilities' values doing
-/// the work, so both read and write the same raw store entry for the same key.
+/// The studio's own cached preference values: one value under a raw preference key, loaded once and written
+/// and saved at once when it changes. They store as the reward utilities' values do, so both read and write
+/// the same entry for the same key.
 /// </summary>
-public abstract class PrefsCachedVariableBase<T>(Tembrix.Utils.Prefs.PrefsCachedVariableBase<T> inner)
+public abstract class PrefsCachedVariableBase<T>
     where T : IEquatable<T>
 {
-    protected readonly Tembrix.Utils.Prefs.PrefsCachedVariableBase<T> inner = inner;
+    protected string key;
+    protected T cachedValue;
 
-    public T Value => inner.Value;
+    protected PrefsCachedVariableBase(string key, T defaultValue)
+    {
+        this.key = key;
+        cachedValue = LoadFromCache(key, defaultValue);
+    }
 
-    public void Set(T value) => inner.Set(value);
+    public T Value => cachedValue;
+
+    public void Set(T value)
+    {
+        if (cachedValue is not null && cachedValue.Equals(value))
+            return;
+        cachedValue = value;
+        SaveToCache(key, value);
+    }
+
+    protected abstract T LoadFromCache(string key, T defaultValue);
+
+    protected abstract void SaveToCache(string key, T value);
 }
 
 public sealed class PrefsCachedVariableBool(string key, bool defaultValue)
-    : PrefsCachedVariableBase<bool>(new Tembrix.Utils.Prefs.PrefsCachedVariableBool(key, defaultValue));
-
-public sealed class PrefsCachedVariableInt : PrefsCachedVariableBase<int>
+    : PrefsCachedVariableBase<bool>(key, defaultValue)
 {
-    public PrefsCachedVariableInt(string key, int defaultValue)
-        : base(new Tembrix.Utils.Prefs.PrefsCachedVariableInt(key, defaultValue)) { }
+    protected override bool LoadFromCache(string key, bool defaultValue) => RawPrefs.LoadBool(key, defaultValue);
 
-    public int Inc() => ((Tembrix.Utils.Prefs.PrefsCachedVariableInt)inner).Inc();
+    protected override void SaveToCache(string key, bool value) => RawPrefs.SaveBool(key, value);
+}
 
-    public int Dec() => ((Tembrix.Utils.Prefs.PrefsCachedVariableInt)inner).Dec();
+public sealed class PrefsCachedVariableInt(string key, int defaultValue)
+    : PrefsCachedVariableBase<int>(key, defaultValue)
+{
+    protected override int LoadFromCache(string key, int defaultValue) => RawPrefs.LoadInt(key, defaultValue);
+
+    protected override void SaveToCache(string key, int value) => RawPrefs.SaveInt(key, value);
+
+    public int Inc()
+    {
+        cachedValue++;
+        SaveToCache(key, cachedValue);
+        return cachedValue;
+    }
+
+    public int Dec()
+    {
+        cachedValue--;
+        SaveToCache(key, cachedValue);
+        return cachedValue;
+    }
 }
 
 public sealed class PrefsCachedVariableFloat(string key, float defaultValue)
-    : PrefsCachedVariableBase<float>(new Tembrix.Utils.Prefs.PrefsCachedVariableFloat(key, defaultValue));
+    : PrefsCachedVariableBase<float>(key, defaultValue)
+{
+    protected override float LoadFromCache(string key, float defaultValue) => RawPrefs.LoadFloat(key, defaultValue);
+
+    protected override void SaveToCache(string key, float value) => RawPrefs.SaveFloat(key, value);
+}
 
 public sealed class PrefsCachedVariableString(string key, string defaultValue)
-    : PrefsCachedVariableBase<string>(new Tembrix.Utils.Prefs.PrefsCachedVariableString(key, defaultValue));
+    : PrefsCachedVariableBase<string>(key, defaultValue)
+{
+    protected override string LoadFromCache(string key, string defaultValue) => RawPrefs.LoadString(key, defaultValue);
+
+    protected override void SaveToCache(string key, string value) => RawPrefs.SaveString(key, value);
+}

@@ -124,16 +124,15 @@ public sealed class RemoteGameConfig : DataAsset
         return (T)result;
     }
 
+    // The requested type decides, not the default's: an int handed in as an object is still refused.
     private static T ReadStored<T>(string entry, T defaultValue)
     {
-        object result = defaultValue switch
-        {
-            int i => Preferences.GetInt(entry, i),
-            float f => Preferences.GetFloat(entry, f),
-            bool b => Preferences.GetInt(entry, b ? 1 : 0) > 0,
-            _ when typeof(T) == typeof(string) => Preferences.GetString(entry, defaultValue as string ?? ""),
-            _ => throw new NotSupportedException($"RemoteGameConfig does not support values of type {typeof(T)}"),
-        };
+        object result =
+            typeof(T) == typeof(int) ? Preferences.GetInt(entry, (int)(object)defaultValue!)
+            : typeof(T) == typeof(float) ? Preferences.GetFloat(entry, (float)(object)defaultValue!)
+            : typeof(T) == typeof(bool) ? Preferences.GetInt(entry, (bool)(object)defaultValue! ? 1 : 0) > 0
+            : typeof(T) == typeof(string) ? Preferences.GetString(entry, defaultValue as string ?? "")
+            : throw new NotSupportedException($"RemoteGameConfig does not support values of type {typeof(T)}");
         return (T)result;
     }
 

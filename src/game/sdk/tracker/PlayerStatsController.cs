@@ -5,6 +5,13 @@ namespace ZorvikSDK.EventTracker.Backends;
 /// <summary>The studio tracker's per-install session and game counters, under the "ZORVIK" keys.</summary>
 public sealed class PlayerStatsController
 {
+    public enum GameState
+    {
+        Start = 0,
+        Complete = 1,
+        Fail = 2,
+    }
+
     private readonly PlayStatsCounters<Difficulty> counters = new(
         new PlayStatsKeys(
             "ZORVIK_STATS_TOTAL_SESSIONS_PLAYED",
@@ -37,13 +44,12 @@ public sealed class PlayerStatsController
 
     public int TotalGamesFail(Difficulty difficulty) => counters.TotalGamesFail(difficulty);
 
-    public static string BuildTotalGameByDifficultyPrefsKey(
-        Difficulty difficulty,
-        PlayStatsCounters<Difficulty>.GameState state
-    ) => $"ZORVIK_STATS_TOTAL_GAMES_{state}_BY_DIFFICULTY_{difficulty}";
+    public static string BuildTotalGameByDifficultyPrefsKey(Difficulty difficulty, GameState state) =>
+        $"ZORVIK_STATS_TOTAL_GAMES_{state}_BY_DIFFICULTY_{difficulty}";
 
     public PrefsCachedVariableInt GetTotalGamesByDifficulty(
+        Dictionary<string, PrefsCachedVariableInt> map,
         Difficulty difficulty,
-        PlayStatsCounters<Difficulty>.GameState state
-    ) => counters.Counter(difficulty, state);
+        GameState state
+    ) => counters.GetTotalGamesByDifficulty(map, difficulty, (PlayStatsCounters<Difficulty>.GameState)state);
 }

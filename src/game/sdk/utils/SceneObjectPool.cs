@@ -88,11 +88,32 @@ namespace ZorvikSDK.Utils
 
     public class EnumUtils
     {
+        /// <summary>
+        /// The member the text names exactly, or whose decimal value it is; anything else, a list of names or
+        /// padding included, gives the default.
+        /// </summary>
         public static TEnum GetEnumValueOrDefault<TEnum>(string? name, TEnum defaultValue)
-            where TEnum : struct, Enum =>
-            !string.IsNullOrEmpty(name) && Enum.TryParse<TEnum>(name, false, out var v) && Enum.IsDefined(v)
-                ? v
-                : defaultValue;
+            where TEnum : struct, Enum
+        {
+            if (string.IsNullOrEmpty(name))
+                return defaultValue;
+            if (Array.IndexOf(Enum.GetNames<TEnum>(), name) >= 0)
+                return Enum.Parse<TEnum>(name);
+            if (
+                long.TryParse(
+                    name,
+                    System.Globalization.NumberStyles.AllowLeadingSign,
+                    System.Globalization.CultureInfo.InvariantCulture,
+                    out var number
+                )
+            )
+            {
+                var v = (TEnum)Enum.ToObject(typeof(TEnum), number);
+                if (Enum.IsDefined(v))
+                    return v;
+            }
+            return defaultValue;
+        }
     }
 
     /// <summary>Settings of the authoring tool; the built game has none.</summary>
