@@ -68,18 +68,20 @@ basket = {
     "components": [
         {"type": "PhysicsBody", "Type": "Kinematic"},
         {"type": "BasketEnabler", "_hideDistance": 2.2, "_hideTime": 0.3},
-        {"type": "Basket", "_colliders": ["#checkTop:ColliderChecker", "#checkMiddle:ColliderChecker", "#checkBottom:ColliderChecker"],
-         "_checkerNet": "#netCheck:ColliderChecker", "_timeResetDetection": 2, "_timePerfect": 0.45,
-         "_speedPerfect": 2.4, "_textSpawnPoint": "#fxPoint", "perfectParticle": "templates/game/perfect.json"},
     ],
     "children": [
         {"name": "Board", "position": [0.74, 0.55], "components": [
             {"type": "SpriteRenderer", "sprite": "art/basket/backboard.svg", "sortingLayer": "Basket", "orderInLayer": 0},
             {"type": "BoxCollider", "size": [0.18, 1.56], "offset": [0, -0.08], "bounciness": 0.3, "friction": 0.1},
             {"type": "CircleCollider", "radius": 0.09, "offset": [0, 0.79], "bounciness": 0.3, "friction": 0}]},
+        # The hoop: its detector sits here, not on the root, since on every activation it puts the ring back in
+        # its place in the basket, while the root's place is the basket's slide.
         {"name": "Ring", "components": [
             {"type": "PhysicsBody", "mass": 0.4, "gravityScale": 0, "freezeRotation": True, "linearDamping": 4},
             {"type": "RelativeJoint", "connectedBody": "#basketRoot:PhysicsBody", "maxForce": 6, "maxTorque": 0},
+            {"type": "Basket", "_colliders": ["#checkTop:ColliderChecker", "#checkMiddle:ColliderChecker", "#checkBottom:ColliderChecker"],
+             "_checkerNet": "#netCheck:ColliderChecker", "_timeResetDetection": 2, "_timePerfect": 0.45,
+             "_speedPerfect": 2.4, "_textSpawnPoint": "#fxPoint", "perfectParticle": "templates/game/perfect.json"},
         ], "children": [
             {"name": "RimBack", "position": [0, 0.02], "components": [
                 {"type": "SpriteRenderer", "sprite": "art/basket/rim-back.svg", "sortingLayer": "Basket", "orderInLayer": 1}]},
