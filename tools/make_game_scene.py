@@ -68,18 +68,20 @@ basket = {
     "components": [
         {"type": "PhysicsBody", "Type": "Kinematic"},
         {"type": "BasketEnabler", "_hideDistance": 2.2, "_hideTime": 0.3},
-        {"type": "Basket", "_colliders": ["#checkTop:ColliderChecker", "#checkMiddle:ColliderChecker", "#checkBottom:ColliderChecker"],
-         "_checkerNet": "#netCheck:ColliderChecker", "_timeResetDetection": 2, "_timePerfect": 0.45,
-         "_speedPerfect": 2.4, "_textSpawnPoint": "#fxPoint", "perfectParticle": "templates/game/perfect.json"},
     ],
     "children": [
         {"name": "Board", "position": [0.74, 0.55], "components": [
             {"type": "SpriteRenderer", "sprite": "art/basket/backboard.svg", "sortingLayer": "Basket", "orderInLayer": 0},
             {"type": "BoxCollider", "size": [0.18, 1.56], "offset": [0, -0.08], "bounciness": 0.3, "friction": 0.1},
             {"type": "CircleCollider", "radius": 0.09, "offset": [0, 0.79], "bounciness": 0.3, "friction": 0}]},
+        # The hoop: its detector sits here, not on the root, since on every activation it puts the ring back in
+        # its place in the basket, while the root's place is the basket's slide.
         {"name": "Ring", "components": [
             {"type": "PhysicsBody", "mass": 0.4, "gravityScale": 0, "freezeRotation": True, "linearDamping": 4},
             {"type": "RelativeJoint", "connectedBody": "#basketRoot:PhysicsBody", "maxForce": 6, "maxTorque": 0},
+            {"type": "Basket", "_colliders": ["#checkTop:ColliderChecker", "#checkMiddle:ColliderChecker", "#checkBottom:ColliderChecker"],
+             "_checkerNet": "#netCheck:ColliderChecker", "_timeResetDetection": 2, "_timePerfect": 0.45,
+             "_speedPerfect": 2.4, "_textSpawnPoint": "#fxPoint", "perfectParticle": "templates/game/perfect.json"},
         ], "children": [
             {"name": "RimBack", "position": [0, 0.02], "components": [
                 {"type": "SpriteRenderer", "sprite": "art/basket/rim-back.svg", "sortingLayer": "Basket", "orderInLayer": 1}]},
@@ -123,6 +125,8 @@ def skin(l, c):
             "ballNormal": f"art/looks/{l}/ball.svg", "ballFire": f"art/looks/{l}/ball-fire.svg"}
 
 BG_SCALE = 0.625
+CEILING_Y, CEILING_H, BALL_RADIUS, SHADOW_Y = 5.7, 1, 0.35, -3.83
+BALL_PEAK = round(CEILING_Y - CEILING_H / 2 - BALL_RADIUS, 3)
 objects = [
     {"id": "camera", "name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10],
      "components": [{"type": "Camera", "orthographicSize": 5, "background": "#1A0C22"}, {"type": "CameraAdaptiveScaler"}]},
@@ -161,11 +165,12 @@ objects = [
     {"id": "floor", "name": "Floor", "position": [0, -4.6], "components": [
         {"type": "BoxCollider", "size": [30, 1.5], "friction": 0.6, "bounciness": 0.35}, {"type": "ColliderChecker"}]},
     # Just above the view, so that the ball never leaves the screen.
-    {"id": "ceiling", "name": "Ceiling", "position": [0, 5.7], "components": [{"type": "BoxCollider", "size": [30, 1], "bounciness": 0.2}]},
-    sprite("shadow", "art/ball/shadow.svg", [0, -3.83], "Default", 2, extra=[{"type": "Shadow", "maxHeight": 7, "_followTo": "#ball"}]),
+    {"id": "ceiling", "name": "Ceiling", "position": [0, CEILING_Y], "components": [{"type": "BoxCollider", "size": [30, CEILING_H], "bounciness": 0.2}]},
+    # The shadow is gone when the ball touches the ceiling, its highest place: never flipped, never regrown.
+    sprite("shadow", "art/ball/shadow.svg", [0, SHADOW_Y], "Default", 2, extra=[{"type": "Shadow", "maxHeight": BALL_PEAK - SHADOW_Y, "_followTo": "#ball"}]),
     {"id": "ball", "name": "Ball", "position": [0, -3.5], "layer": "Ball", "components": [
         {"type": "PhysicsBody", "Type": "Kinematic", "mass": 0.1, "gravityScale": 2.5, "angularDamping": 0.5, "continuous": True, "interpolate": True, "freezeRotation": False},
-        {"type": "CircleCollider", "radius": 0.35, "bounciness": 0.45, "friction": 0.2},
+        {"type": "CircleCollider", "radius": BALL_RADIUS, "bounciness": 0.45, "friction": 0.2},
         {"type": "Ball", "jumpForce": 4, "sideForce": 1, "_rb": "#ball:PhysicsBody", "_spriteFire": "#ballFire:SpriteRenderer",
          "_fireSpriteOpacity": [[0, 0], [0.1, 0], [0.35, 0.85], [1, 1]], "_spinRoot": "#ballSpin",
          "particles": [{"particle": "#fireParticles:ParticleSystem", "fromRate": 0.1, "multiplier": 1.5},
@@ -252,7 +257,8 @@ game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, childr
     ui("bonusText", "center", [0, 260], [900, 120], [{"type": "CanvasGroup"}, {"type": "AnimatedTextEffect"}], [
         ui("bonusLabel", "stretch", [0, 0], [0, 0], [text("", 76, "#6CF2A8", raycastTarget=False)])]),
     ui("levelText", "center", [0, 60], [900, 150], [{"type": "CanvasGroup"}, {"type": "AnimatedTextEffect"}], [
-        ui("levelLabelBig", "stretch", [0, 0], [0, 0], [text("NEW LEVEL", 110, "#FFD27A", raycastTarget=False)])]),
+        # Empty until a level-up writes it: the group shows for a frame when the panel first starts.
+        ui("levelLabelBig", "stretch", [0, 0], [0, 0], [text("", 110, "#FFD27A", raycastTarget=False)])]),
 ])
 pause = ui("panelPause", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#12061ACC")], [
     ui("pauseCard", "center", [0, 60], [820, 760], [img(panel_bg, "#2A1630F0", Type="Sliced")], [
@@ -372,7 +378,13 @@ ui_ctrl = {"id": "ui", "name": "UIController", "components": [{"type": "UIContro
     "_timeRetry": 5, "_timeDelayFail": 0.5, "_menuTextHighscore": "#menuBest:TextLabel",
     "_toggleVibration": "#vibrationToggle:Toggle", "_toggleSound": "#soundToggle:Toggle", "_toggleSettings": "#settingsButton:Button"}]}
 
-bonus_world = {"id": "timeAdded", "name": "TimeAdded", "components": [{"type": "TextTimeAdded", "prefix": "+", "postfix": "s"}]}
+# The bonus seconds pop up above the ball, in the world: a hundredth of a world unit a canvas unit.
+bonus_world = {"id": "timeAdded", "name": "TimeAdded", "rect": {"size": [420, 160]}, "scale": [0.01, 0.01], "components": [
+    {"type": "Canvas", "renderMode": "World", "sortingLayer": "Front", "sortingOrder": 10},
+    {"type": "Animator", "controller": "assets/game/TimeAddedAnimator.json"},
+    {"type": "TextTimeAdded", "_text": "#timeAddedLabel:TextLabel", "_anim": "#timeAdded:Animator", "prefix": "+", "postfix": "s"}], "children": [
+    ui("timeAddedLabel", "center", [0, 70], [420, 120], [text("", 64, "#6CF2A8", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -6])])
+    | {"name": "label"}]}
 
 scene = {"name": "Game", "hookOrder": {"GameplayController": 100, "UIController": 110},
          "objects": objects + [ui_ctrl, canvas, bonus_world, meta_holder]}

@@ -5,8 +5,8 @@ using Korvel;
 namespace Emberhoop.Playtest;
 
 /// <summary>
-/// Plays like a person, through the pointer alone: it reads the screen and the court, and taps with at least
-/// 120 ms between taps and some 30 ms of jitter. It accepts consent, closes ads and popups, resumes from a
+/// Plays like a person, through the pointer alone: it reads the screen and the court, and taps a reaction time of
+/// about 200 ms after what it saw, with at least 120 ms between taps and some 30 ms of jitter. It accepts consent, closes ads and popups, resumes from a
 /// pause, declines the second chance and stops tapping after the dunks it was asked for.
 /// </summary>
 internal static class RuntimeFrames
@@ -18,6 +18,10 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
 {
     private const double MinGap = 0.12;
     private const double Jitter = 0.03;
+
+    // A person's reaction time, from seeing the ball to the tap, and how much it varies from tap to tap.
+    private static readonly double Reaction = EnvFloat("EH_BOT_REACTION", 0.2f);
+    private const double ReactionSpread = 0.03;
     private static readonly string[] ScreenButtons =
     [
         "Accept all",
@@ -138,15 +142,18 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
             Console.Error.WriteLine(
                 $"t={Now:0.00} ball={gc.BallRef?.Transform.Position} v={gc.BallRef?.GetComponent<PhysicsBody>()?.Velocity} right={gc.isBasketRight} R={gc.BasketRight?.Transform.Position} L={gc.BasketLeft?.Transform.Position} timer={gc.timer:0.0}"
             );
-        if (ShouldJump(gc))
-            Schedule(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.12f));
+        // A person's tap lands a reaction time after what they saw: they judge the throw by where they expect
+        // the ball to be by then, and do not see what it strikes meanwhile.
+        var reaction = Math.Clamp(Reaction + Gaussian() * ReactionSpread, Reaction / 2, Reaction * 2);
+        if (ShouldJump(gc, (float)reaction))
+            Schedule(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.12f), reaction);
     }
 
-    private void Schedule(Vector2 at)
+    private void Schedule(Vector2 at, double delay = 0)
     {
         _pendingAt = at;
-        _pendingTapAt = Now + _random.NextDouble() * Jitter;
-        _lastTap = Now;
+        _pendingTapAt = Now + delay + _random.NextDouble() * Jitter;
+        _lastTap = Now + delay;
     }
 
     private void Press(Vector2 at)
@@ -206,20 +213,22 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
     }
 
     /// <summary>Whether a jump now would send the ball down through the hoop, or the ball needs height.</summary>
-    private bool ShouldJump(GameplayController gc)
+    private bool ShouldJump(GameplayController gc, float reaction)
     {
         var ball = gc.BallRef;
         var basket = gc.isBasketRight ? gc.BasketRight : gc.BasketLeft;
         if (ball is null || basket is null)
             return false;
         var body = ball.GetComponent<PhysicsBody>()!;
-        var p = new Vector2(ball.Transform.Position.X, ball.Transform.Position.Y);
-        var v = body.Velocity;
+        var g = PhysicsSettings.Gravity.Y * body.GravityScale;
+        // Where the ball will be when the tap lands, as far as its flight now tells.
+        var seen = new Vector2(ball.Transform.Position.X, ball.Transform.Position.Y);
+        var p = seen + body.Velocity * reaction + new Vector2(0, g * reaction * reaction / 2);
+        var v = body.Velocity + new Vector2(0, g * reaction);
         var rim = basket.Transform.Position;
         var dir = gc.isBasketRight ? 1f : -1f;
         // The rim's opening: the basket's root marks the ring, which reaches inward from the board.
         var hoopX = rim.X + _aim;
-        var g = PhysicsSettings.Gravity.Y * body.GravityScale;
         var jump = new Vector2(dir * ball.sideForce * 10, ball.jumpForce * 10) * TimeStateStep / body.Mass;
         if (Through(p, v, g, hoopX, rim.Y, out var _))
             return false;

@@ -41,7 +41,7 @@ public class PlayScenarios
         }
         Assert.True(
             gc.CurrentScore > 0,
-            "drop: " + string.Join(" ", log) + " tp " + gc.BasketRight!.GetComponent<Basket>()!.TimePerfect
+            "drop: " + string.Join(" ", log) + " tp " + gc.BasketRight!.GetComponentInChildren<Basket>()!.TimePerfect
         );
         var scored = false;
         for (var frame = 0; frame < 60 * 30 && !scored; frame++)
@@ -160,6 +160,63 @@ public class PlayScenarios
             );
         }
         game.Quit();
+    }
+
+    [Fact]
+    public void A_basket_coming_in_is_drawn_only_on_its_own_side_and_at_its_own_height() =>
+        Scenario.Run(Type, nameof(BasketsDrawnInPlace), GameSession.NewDataFolder());
+
+    internal static void BasketsDrawnInPlace(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1, draws: true);
+        game.Frames(5);
+        var gc = GameplayController.instance;
+        gc.ChangeState(GameStates.PLAY);
+        game.Frames(3);
+        var middle = game.Runtime.ScreenSize.X / 2;
+        var ball = gc.BallRef!.GetComponent<PhysicsBody>()!;
+        for (var change = 1; change <= 10; change++)
+        {
+            // A real dunk: the ball dropped through the hoop, so that the change comes at its own moment of the frame.
+            var wasRight = gc.isBasketRight;
+            var ring = (wasRight ? gc.BasketRight! : gc.BasketLeft!).GetComponentInChildren<RelativeJoint>()!.Transform;
+            ball.Position = new Vector2(ring.Position.X, ring.Position.Y + 1.2f);
+            ball.Velocity = Vector2.Zero;
+            var heights = new List<float>();
+            for (var frame = 0; frame < 90; frame++)
+            {
+                game.Frames(1);
+                var boards = BoardCentres(game.Runtime.DrawList);
+                var right = boards.Count(b => b.X > middle);
+                Assert.True(
+                    right <= 1 && boards.Count - right <= 1,
+                    $"change {change}, frame {frame}: boards drawn at {string.Join(" ", boards)}"
+                );
+                if (gc.isBasketRight != wasRight)
+                    heights.AddRange(boards.Where(b => b.X > middle == gc.isBasketRight).Select(b => b.Y));
+            }
+            Assert.True(gc.isBasketRight != wasRight, $"change {change}: the dropped ball scored no dunk");
+            // A slide moves the basket sideways only: from its first drawn frame it is at its new height.
+            Assert.True(
+                heights.Max() - heights.Min() < 0.5f,
+                $"change {change}: the incoming board was drawn at heights {string.Join(" ", heights)}"
+            );
+        }
+        game.Quit();
+    }
+
+    // Centre of each backboard in this frame's picture, in screen pixels.
+    private static List<Vector2> BoardCentres(DrawList list)
+    {
+        var centres = new List<Vector2>();
+        foreach (var item in list.Items.Where(i => i.Texture.Path.EndsWith("backboard.svg")))
+        {
+            var sum = Vector2.Zero;
+            for (var k = 0; k < item.IndexCount; k++)
+                sum += list.Vertices[list.Indices[item.FirstIndex + k]].Position;
+            centres.Add(sum / item.IndexCount);
+        }
+        return centres;
     }
 
     private static Toggle ToggleNamed(string name) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberhoop.Engine;
+using Emberhoop.Standins.Java;
 
 namespace Emberhoop.Scenarios.Tests.Gameplay;
 
@@ -73,6 +74,72 @@ public class RuleScenarios
         game.Frames(120);
         Assert.Equal(GameStates.PLAY, gc.state);
         Assert.True(gc.timer > 1);
+        game.Quit();
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Time_running_out_in_the_air_buzzes_once_through_a_pause_and_not_at_all_when_switched_off(
+        bool vibration,
+        int buzzes
+    ) => Scenario.Run(Type, nameof(TimeOutHaptic), GameSession.NewDataFolder(), vibration, buzzes);
+
+    internal static void TimeOutHaptic(string data, bool vibration, int buzzes)
+    {
+        var game = GameSession.Launch(data, firstScene: 1);
+        game.Frames(3);
+        var gc = GameplayController.instance;
+        gc.isVibration = vibration;
+        var vibrator = (StandinObject)game.Standins.Java.Services["vibrator"];
+        gc.ChangeState(GameStates.PLAY);
+        gc.Dunk(false); // the countdown starts
+        var ball = gc.BallRef!.GetComponent<PhysicsBody>()!;
+        // Just before the time is out the ball is thrown up high, so that the time runs out while it is in the air.
+        Assert.True(game.FramesUntil(() => gc.timer < 0.2f, 60 * 8));
+        ball.Position = new Vector2(-1, 3);
+        ball.Velocity = Vector2.Zero;
+        Assert.True(game.FramesUntil(() => gc.timer == 0, 20), $"timer {gc.timer}");
+        Assert.True(ball.Position.Y > -2, $"the ball is down already, at {ball.Position.Y}");
+        var atTimeOut = vibrator.Calls.Count;
+        gc.ChangeState(GameStates.PAUSE);
+        game.Frames(5);
+        gc.ChangeState(GameStates.PLAY);
+        game.Frames(2);
+        Assert.Equal(atTimeOut, vibrator.Calls.Count);
+        Assert.True(game.FramesUntil(() => gc.state == GameStates.LOSE, 120));
+        // One medium impact at the time-out, then the failure pattern when the ball lands.
+        Assert.Equal(buzzes, vibrator.Calls.Count(c => IsMediumImpact(c.Args)));
+        Assert.Equal(vibration ? 2 : 0, vibrator.Calls.Count);
+        game.Quit();
+    }
+
+    private static bool IsMediumImpact(object?[] args) =>
+        args[0] is StandinObject effect
+            ? ((long[])effect.Get("timings")!).SequenceEqual([40L])
+            : args[0] is long ms && ms == 40;
+
+    [Fact]
+    public void A_bonus_cap_below_zero_grants_no_bonus_and_the_dunk_completes() =>
+        Scenario.Run(Type, nameof(NegativeCap), GameSession.NewDataFolder());
+
+    internal static void NegativeCap(string data)
+    {
+        var profile = GameSession.WriteProfile(data, """{ "remoteConfig": { "timebonus_max_bonus": "-1" } }""");
+        var game = GameSession.Launch(data, profile, firstScene: 1);
+        Assert.True(game.FramesUntil(() => FirebaseRemoteConfigController.IsUpdated, 600));
+        game.Frames(5);
+        var gc = GameplayController.instance;
+        gc.ChangeState(GameStates.PLAY);
+        var bonuses = new List<float>();
+        var dunks = 0;
+        gc.OnTimeBonusAdded += bonuses.Add;
+        gc.OnDunk += _ => dunks++;
+        for (var i = 0; i < 3; i++)
+            gc.Dunk(true);
+        Assert.Empty(bonuses);
+        Assert.Equal(3, dunks);
+        Assert.Equal(gc.GetTimeForDunk(), gc.timer);
         game.Quit();
     }
 

@@ -34,8 +34,8 @@ public sealed class Teleporter : SceneComponent
             Send(obj);
     }
 
-    // A ball fast enough to cross the trigger between two steps is never seen by it: catch it beyond the wall,
-    // after the frame's physics steps.
+    // A guard: nothing in play throws the ball fast enough to cross the trigger between two steps, where the
+    // trigger would never see it. Should something do so, the ball is still brought back, and the fault is told.
     protected override void OnFrame()
     {
         _ball ??= FindFirst<Ball>();
@@ -44,8 +44,12 @@ public sealed class Teleporter : SceneComponent
         var x = _ball.Transform.Position.X;
         var reach =
             (GetComponent<BoxCollider>()?.Size.X ?? 0) / 2 + (_ball.GetComponent<CircleCollider>()?.WorldRadius ?? 0);
-        if (IsOutside(x) && MathF.Abs(x - Transform.Position.X) > reach)
-            Send(_ball.SceneObject);
+        if (!IsOutside(x) || MathF.Abs(x - Transform.Position.X) <= reach)
+            return;
+        Log.Error(
+            $"[Teleporter]: the ball was found beyond {SceneObject.Name} at x {x:0.00}, moving at {_ball.GetComponent<PhysicsBody>()?.Velocity}; it is wrapped"
+        );
+        Send(_ball.SceneObject);
     }
 
     internal bool IsOutside(float x)

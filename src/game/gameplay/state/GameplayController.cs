@@ -37,7 +37,8 @@ public sealed class GameplayController : SingletonMono<GameplayController>
     private Transform? _leftTeleporter;
     private Transform? _rightTeleporter;
 
-    // Set when the countdown has reached 0 in this run, so that the haptic comes once.
+    // Set when the countdown has reached 0, so that the haptic comes once; only a new dunk time clears it, so a
+    // pause and resume with the time already out does not play it again.
     private bool _timeOutSignalled;
 
     public event Action<GameStates> OnStateChanged
@@ -202,8 +203,6 @@ public sealed class GameplayController : SingletonMono<GameplayController>
     private void _SetState(GameStates s)
     {
         _currentState = s;
-        if (s == GameStates.PLAY)
-            _timeOutSignalled = false;
         _onStateChanged(s);
         if (_currentState == GameStates.MENU)
             isTimerStopped = true;
@@ -251,8 +250,10 @@ public sealed class GameplayController : SingletonMono<GameplayController>
             if (n >= 1 && _perfectCounter % n == 0)
             {
                 var grade = _perfectCounter / n;
-                if (grade >= 1)
-                    AddTime(Math.Clamp(timebonus_time_per_grade * grade, 0, timebonus_max_bonus));
+                // A remote cap below 0 grants nothing, rather than failing the dunk halfway through.
+                var cap = timebonus_max_bonus;
+                if (grade >= 1 && cap >= 0)
+                    AddTime(Math.Clamp(timebonus_time_per_grade * grade, 0, cap));
             }
         }
         else
