@@ -226,7 +226,7 @@ menu = ui("panelMenu", "stretch", [0, 0], [0, 0], [], [
 ])
 game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, children=[
     ui("focus", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#B0121E00", raycastTarget=False)]),
-    ui("timer", "top", [-60, -120], [780, 54], [{"type": "Slider", "interactable": False}, {"type": "SliderSet", "_setColor": ["#timerFill:Image"]},
+    ui("timer", "top", [30, -120], [640, 54], [{"type": "Slider", "interactable": False, "fillRect": "#timerFill:LayoutRect"}, {"type": "SliderSet", "_setColor": ["#timerFill:Image"]},
         {"type": "TimerBar", "_textTimer": "#timerText:TextLabel", "_imageTimer": "#timer:SliderSet",
          "_colors": {"colours": [[0, "#FF3B3B"], [0.35, "#FFB23D"], [1, "#6CF2A8"]]},
          "_textTime": "#bonusText:AnimatedTextEffect", "_textLevel": "#levelText:AnimatedTextEffect",
@@ -234,7 +234,8 @@ game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, childr
         ui("timerBack", "stretch", [0, 0], [0, 0], [img({"path": "art/ui/bar.svg", "border": [18, 18, 18, 18]}, "#1A0C22B0", Type="Sliced", raycastTarget=False)]),
         ui("timerFillArea", "stretch", [0, 0], [-12, -12], [], [
             ui("timerFill", "stretch", [0, 0], [0, 0], [img({"path": "art/ui/bar.svg", "border": [18, 18, 18, 18]}, "#6CF2A8", Type="Sliced", raycastTarget=False)])]),
-        ui("timerText", "right", [130, 0], [170, 70], [text("", 46, font="Bold", raycastTarget=False)]),
+        # Left-aligned in a slot of its own past the bar's end, so that a wider figure grows away from the bar.
+        ui("timerText", "right", [174, 0], [150, 70], [text("", 46, font="Bold", alignment="MiddleLeft", wrap=False, raycastTarget=False)]),
     ]),
     ui("score", "top", [0, -330], [700, 230], [text("0", 200, raycastTarget=False, shadowColour="#1A0A1EAA", shadowOffset=[0, -7]), {"type": "ScaleAnimation", "_time": 0.25,
         "_pulse": [[0, 1], [0.3, 1.25], [1, 1]]}]),

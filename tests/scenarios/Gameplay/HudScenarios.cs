@@ -10,6 +10,33 @@ public class HudScenarios
     private const string Type = "Emberhoop.Scenarios.Tests.Gameplay.HudScenarios";
 
     [Fact]
+    public void The_timer_bar_shrinks_with_the_time_left() =>
+        Scenario.Run(Type, nameof(BarFollowsTime), GameSession.NewDataFolder());
+
+    internal static void BarFollowsTime(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1);
+        game.Frames(5);
+        game.Tap(CentreOf(Named<Button>("playButton").SceneObject));
+        var gc = GameplayController.instance;
+        Assert.True(game.FramesUntil(() => gc.state == GameStates.PLAY, 5));
+        var area = Named<LayoutRect>("timerFillArea");
+        var fill = Named<LayoutRect>("timerFill");
+        // The first dunk starts the dunk timer; then, untouched, it runs down.
+        gc.Dunk(false);
+        var seen = new List<float>();
+        for (var i = 0; i < 60 && gc.state == GameStates.PLAY && gc.timer > 0.3f; i++)
+        {
+            game.Frames(20);
+            var share = Ui.ScreenRect(fill).Width / Ui.ScreenRect(area).Width;
+            Assert.Equal(gc.timer / gc.TimerMaxCurrent, share, 0.02f);
+            seen.Add(share);
+        }
+        Assert.True(seen.Count > 5 && seen[0] > 0.8f && seen[^1] < 0.2f, string.Join(" ", seen));
+        game.Quit();
+    }
+
+    [Fact]
     public void A_press_on_a_HUD_control_moves_no_ball_and_a_press_on_the_court_does() =>
         Scenario.Run(Type, nameof(ControlsKeepTheirPresses), GameSession.NewDataFolder());
 
