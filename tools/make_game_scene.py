@@ -240,12 +240,13 @@ game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, childr
     ui("score", "top", [0, -330], [700, 230], [text("0", 200, raycastTarget=False, shadowColour="#1A0A1EAA", shadowOffset=[0, -7]), {"type": "ScaleAnimation", "_time": 0.25,
         "_pulse": [[0, 1], [0.3, 1.25], [1, 1]]}]),
     ui("multi", "top", [0, -555], [700, 80], [text("", 54, "#FFD27A", "Bold", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -4])]),
-    ui("levelPill", "top", [0, -230], [340, 96], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#1A0C2299", Type="Sliced", raycastTarget=False),
+    ui("levelPill", "top", [0, -230], [420, 96], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#1A0C2299", Type="Sliced", raycastTarget=False),
         {"type": "PanelLeveling", "_textLevel": "#levelLabel:TextLabel", "_textRemainDunks": "#remainLabel:TextLabel", "_textDunks": "#dunksLabel:TextLabel"}], [
         # Anchored at an edge, a rectangle's position is that of the edge itself.
-        ui("levelLabel", "left", [30, 0], [150, 70], [text("Level 1", 40, font="Bold", alignment="MiddleLeft", raycastTarget=False), {"type": "ScaleAnimation", "_time": 0.3, "_pulse": [[0, 1], [0.3, 1.3], [1, 1]]}]),
-        ui("remainIcon", "right", [-84, 0], [44, 44], [img("art/icons/star.svg", "#FFD27A", raycastTarget=False)]),
-        ui("remainLabel", "right", [-26, 0], [56, 70], [text("1", 40, "#FFD27A", "Bold", alignment="MiddleLeft", raycastTarget=False)]),
+        ui("levelLabel", "left", [30, 0], [230, 70], [text("Level 1", 40, font="Bold", alignment="MiddleLeft", wrap=False, bestFit=True, raycastTarget=False), {"type": "ScaleAnimation", "_time": 0.3, "_pulse": [[0, 1], [0.3, 1.3], [1, 1]]}]),
+        # The dunks still to make in this level: a ball dropping into a hoop, then the count.
+        ui("remainIcon", "right", [-94, 0], [50, 50], [img("art/icons/dunks-left.svg", "#FFD27A", raycastTarget=False)]),
+        ui("remainLabel", "right", [-20, 0], [70, 70], [text("1", 40, "#FFD27A", "Bold", alignment="MiddleLeft", wrap=False, bestFit=True, raycastTarget=False)]),
         ui("dunksLabel", "bottom", [0, -30], [10, 10], [text("", 1, "#00000000", raycastTarget=False)]),
     ]),
     ui("pauseButton", "topRight", [-100, -230], [130, 130], [img("art/ui/button.svg", "#3B2346"), {"type": "Button", "onClick": [{"target": "#ui:UIController", "method": "OnClickPause"}]}],
