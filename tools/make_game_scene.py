@@ -17,6 +17,9 @@ def text(t, size, colour="#FFF4E6", font="Black", **kw):
     d.update(kw)
     return d
 
+# A dark rim for the texts that lie straight on the court, whose looks run from night skies to pale beaches.
+RIM = {"outlineColour": "#1A0A1E", "outlineWidth": 4}
+
 def ui(id_, anchor, pos, size, comps, children=None, active=True):
     o = {"id": id_, "name": id_, "rect": {"anchor": anchor, "position": pos, "size": size}, "components": comps}
     if children:
@@ -141,6 +144,7 @@ objects = [
         {"id": "bell", "name": "Bell", "components": [{"type": "AudioSource", "clip": "sounds/bell.wav", "volume": 0.7}]},
     ]},
     sprite("bg", "art/looks/ember/background.svg", [0, 0, 2], "Background", 0, scale=BG_SCALE, extra=[{"type": "SpriteFitCamera"}]),
+    # The incoming look shows only where the mask has swept, above the line.
     sprite("bgNew", "art/looks/ember/background.svg", [0, 0, 1], "Background", 1, scale=BG_SCALE, active=False,
            extra=[{"type": "SpriteFitCamera"}]),
     {"id": "masker", "name": "Masker", "position": [0, 6], "active": False, "scale": [1.4, 1.4],
@@ -216,11 +220,11 @@ objects = [o for o in objects if o]
 panel_bg = {"path": "art/ui/panel.svg", "border": [48, 48, 48, 48]}
 menu = ui("panelMenu", "stretch", [0, 0], [0, 0], [], [
     # The title sits above the baskets' highest place and the emblem in the middle, clear of the rim.
-    ui("menuTitle", "top", [0, -230], [940, 170], [text("EMBERHOOP", 150, letterSpacing=0.04, bestFit=True, raycastTarget=False)]),
+    ui("menuTitle", "top", [0, -230], [940, 170], [text("EMBERHOOP", 150, letterSpacing=0.04, bestFit=True, raycastTarget=False, outlineColour="#1A0A1E", outlineWidth=6)]),
     ui("menuEmblem", "top", [0, -420], [420, 420], [img("art/logo/emblem.svg", preserveAspect=True, raycastTarget=False)]),
-    ui("menuBest", "top", [0, -870], [600, 150], [text("MAX LEVEL\n1", 50, "#FFD9B8", "Bold", lineSpacing=1.0, raycastTarget=False)]),
+    ui("menuBest", "top", [0, -870], [600, 150], [text("MAX LEVEL\n1", 50, "#FFD9B8", "Bold", lineSpacing=1.0, raycastTarget=False, **RIM)]),
     pill_button("playButton", "bottom", [0, 600], 560, 190, "PLAY", "OnClickPlay", "#FF7A3C", "play"),
-    ui("menuHint", "bottom", [0, 450], [900, 110], [text("Tap to jump. Drop the ball through the hoop from above.", 42, "#FFE9D6", "Medium", raycastTarget=False)]),
+    ui("menuHint", "bottom", [0, 450], [900, 110], [text("Tap to jump. Drop the ball through the hoop from above.", 42, "#FFE9D6", "Medium", raycastTarget=False, **RIM)]),
     ui("settingsButton", "topRight", [-110, -110], [140, 140], [img("art/ui/button.svg", "#3B2346"), {"type": "Button"}],
        [ui("settingsIcon", "center", [0, 0], [72, 72], [img("art/icons/settings.svg", raycastTarget=False)])]),
 ])
@@ -235,11 +239,11 @@ game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, childr
         ui("timerFillArea", "stretch", [0, 0], [-12, -12], [], [
             ui("timerFill", "stretch", [0, 0], [0, 0], [img({"path": "art/ui/bar.svg", "border": [18, 18, 18, 18]}, "#6CF2A8", Type="Sliced", raycastTarget=False)])]),
         # Left-aligned in a slot of its own past the bar's end, so that a wider figure grows away from the bar.
-        ui("timerText", "right", [174, 0], [150, 70], [text("", 46, font="Bold", alignment="MiddleLeft", wrap=False, raycastTarget=False)]),
+        ui("timerText", "right", [174, 0], [150, 70], [text("", 46, font="Bold", alignment="MiddleLeft", wrap=False, raycastTarget=False, **RIM)]),
     ]),
-    ui("score", "top", [0, -330], [700, 230], [text("0", 200, raycastTarget=False, shadowColour="#1A0A1EAA", shadowOffset=[0, -7]), {"type": "ScaleAnimation", "_time": 0.25,
+    ui("score", "top", [0, -330], [700, 230], [text("0", 200, raycastTarget=False, shadowColour="#1A0A1EAA", shadowOffset=[0, -7], outlineColour="#1A0A1E", outlineWidth=7), {"type": "ScaleAnimation", "_time": 0.25,
         "_pulse": [[0, 1], [0.3, 1.25], [1, 1]]}]),
-    ui("multi", "top", [0, -555], [700, 80], [text("", 54, "#FFD27A", "Bold", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -4])]),
+    ui("multi", "top", [0, -555], [700, 80], [text("", 54, "#FFD27A", "Bold", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -4], **RIM)]),
     ui("levelPill", "top", [0, -230], [420, 96], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#1A0C2299", Type="Sliced", raycastTarget=False),
         {"type": "PanelLeveling", "_textLevel": "#levelLabel:TextLabel", "_textRemainDunks": "#remainLabel:TextLabel", "_textDunks": "#dunksLabel:TextLabel"}], [
         # Anchored at an edge, a rectangle's position is that of the edge itself.
@@ -252,9 +256,9 @@ game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, childr
     ui("pauseButton", "topRight", [-100, -230], [130, 130], [img("art/ui/button.svg", "#3B2346"), {"type": "Button", "onClick": [{"target": "#ui:UIController", "method": "OnClickPause"}]}],
        [ui("pauseIcon", "center", [0, 0], [64, 64], [img("art/icons/pause.svg", raycastTarget=False)])]),
     ui("bonusText", "center", [0, 260], [900, 120], [{"type": "CanvasGroup"}, {"type": "AnimatedTextEffect"}], [
-        ui("bonusLabel", "stretch", [0, 0], [0, 0], [text("", 76, "#6CF2A8", raycastTarget=False)])]),
+        ui("bonusLabel", "stretch", [0, 0], [0, 0], [text("", 76, "#6CF2A8", raycastTarget=False, **RIM)])]),
     ui("levelText", "center", [0, 60], [900, 150], [{"type": "CanvasGroup"}, {"type": "AnimatedTextEffect"}], [
-        ui("levelLabelBig", "stretch", [0, 0], [0, 0], [text("NEW LEVEL", 110, "#FFD27A", raycastTarget=False)])]),
+        ui("levelLabelBig", "stretch", [0, 0], [0, 0], [text("NEW LEVEL", 110, "#FFD27A", raycastTarget=False, outlineColour="#1A0A1E", outlineWidth=6)])]),
 ])
 pause = ui("panelPause", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#12061ACC")], [
     ui("pauseCard", "center", [0, 60], [820, 760], [img(panel_bg, "#2A1630F0", Type="Sliced")], [
@@ -310,7 +314,7 @@ settings = ui("panelSettings", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.
 # The coin booster: a draggable button in the top left corner, shown by the reward layer while a booster can be offered.
 booster_button = {'id': 'boosterButton',
  'name': 'CoinBoosterButton',
- 'rect': {'anchor': 'topLeft', 'position': [100, -235], 'size': [150, 150]},
+ 'rect': {'anchor': 'topLeft', 'position': [50, -95], 'size': [150, 150]},
  'components': [{'type': 'Animator', 'controller': 'assets/reward/BoosterButtonAnimator.json', 'updateMode': 'UnscaledTime'},
                 {'type': 'Draggable', 'rect': '#boosterButton:LayoutRect', 'safeAreaRect': '#safe:LayoutRect'},
                 {'type': 'CoinBoosterButton',
