@@ -41,10 +41,12 @@ def pill_button(id_, anchor, pos, w, h, label, method, colour="#FF7A3C", icon=No
               [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, colour, Type="Sliced"),
                {"type": "Button", "onClick": [{"target": "#ui:UIController", "method": method}]}], kids)
 
-def sprite(id_, path, pos, layer, order=0, scale=None, colour=None, active=True, extra=None, children=None, name=None):
+def sprite(id_, path, pos, layer, order=0, scale=None, colour=None, active=True, extra=None, children=None, name=None, mask=None):
     c = {"type": "SpriteRenderer", "sprite": path, "sortingLayer": layer, "orderInLayer": order}
     if colour:
         c["colour"] = colour
+    if mask:
+        c["maskInteraction"] = mask
     o = {"id": id_, "name": name or id_, "position": pos, "components": [c] + (extra or [])}
     if scale is not None:
         o["scale"] = scale
@@ -146,7 +148,7 @@ objects = [
     sprite("bg", "art/looks/ember/background.svg", [0, 0, 2], "Background", 0, scale=BG_SCALE, extra=[{"type": "SpriteFitCamera"}]),
     # The incoming look shows only where the mask has swept, above the line.
     sprite("bgNew", "art/looks/ember/background.svg", [0, 0, 1], "Background", 1, scale=BG_SCALE, active=False,
-           extra=[{"type": "SpriteFitCamera"}]),
+           extra=[{"type": "SpriteFitCamera"}], mask="VisibleInsideMask"),
     {"id": "masker", "name": "Masker", "position": [0, 6], "active": False, "scale": [1.4, 1.4],
      "components": [{"type": "SpriteMask", "sprite": {"path": "art/looks/ember/background.svg", "pivot": [0.5, 0]}}],
      "children": [{"id": "sweepLine", "name": "SweepLine", "scale": [0.72, 0.72], "components": [
