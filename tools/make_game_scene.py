@@ -17,6 +17,9 @@ def text(t, size, colour="#FFF4E6", font="Black", **kw):
     d.update(kw)
     return d
 
+# A dark rim for the texts that lie straight on the court, whose looks run from night skies to pale beaches.
+RIM = {"outlineColour": "#1A0A1E", "outlineWidth": 4}
+
 def ui(id_, anchor, pos, size, comps, children=None, active=True):
     o = {"id": id_, "name": id_, "rect": {"anchor": anchor, "position": pos, "size": size}, "components": comps}
     if children:
@@ -38,10 +41,12 @@ def pill_button(id_, anchor, pos, w, h, label, method, colour="#FF7A3C", icon=No
               [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, colour, Type="Sliced"),
                {"type": "Button", "onClick": [{"target": "#ui:UIController", "method": method}]}], kids)
 
-def sprite(id_, path, pos, layer, order=0, scale=None, colour=None, active=True, extra=None, children=None, name=None):
+def sprite(id_, path, pos, layer, order=0, scale=None, colour=None, active=True, extra=None, children=None, name=None, mask=None):
     c = {"type": "SpriteRenderer", "sprite": path, "sortingLayer": layer, "orderInLayer": order}
     if colour:
         c["colour"] = colour
+    if mask:
+        c["maskInteraction"] = mask
     o = {"id": id_, "name": name or id_, "position": pos, "components": [c] + (extra or [])}
     if scale is not None:
         o["scale"] = scale
@@ -145,8 +150,9 @@ objects = [
         {"id": "bell", "name": "Bell", "components": [{"type": "AudioSource", "clip": "sounds/bell.wav", "volume": 0.7}]},
     ]},
     sprite("bg", "art/looks/ember/background.svg", [0, 0, 2], "Background", 0, scale=BG_SCALE, extra=[{"type": "SpriteFitCamera"}]),
+    # The incoming look shows only where the mask has swept, above the line.
     sprite("bgNew", "art/looks/ember/background.svg", [0, 0, 1], "Background", 1, scale=BG_SCALE, active=False,
-           extra=[{"type": "SpriteFitCamera"}]),
+           extra=[{"type": "SpriteFitCamera"}], mask="VisibleInsideMask"),
     {"id": "masker", "name": "Masker", "position": [0, 6], "active": False, "scale": [1.4, 1.4],
      "components": [{"type": "SpriteMask", "sprite": {"path": "art/looks/ember/background.svg", "pivot": [0.5, 0]}}],
      "children": [{"id": "sweepLine", "name": "SweepLine", "scale": [0.72, 0.72], "components": [
@@ -221,17 +227,17 @@ objects = [o for o in objects if o]
 panel_bg = {"path": "art/ui/panel.svg", "border": [48, 48, 48, 48]}
 menu = ui("panelMenu", "stretch", [0, 0], [0, 0], [], [
     # The title sits above the baskets' highest place and the emblem in the middle, clear of the rim.
-    ui("menuTitle", "top", [0, -230], [940, 170], [text("EMBERHOOP", 150, letterSpacing=0.04, bestFit=True, raycastTarget=False)]),
+    ui("menuTitle", "top", [0, -230], [940, 170], [text("EMBERHOOP", 150, letterSpacing=0.04, bestFit=True, raycastTarget=False, outlineColour="#1A0A1E", outlineWidth=6)]),
     ui("menuEmblem", "top", [0, -420], [420, 420], [img("art/logo/emblem.svg", preserveAspect=True, raycastTarget=False)]),
-    ui("menuBest", "top", [0, -870], [600, 150], [text("MAX LEVEL\n1", 50, "#FFD9B8", "Bold", lineSpacing=1.0, raycastTarget=False)]),
+    ui("menuBest", "top", [0, -870], [600, 150], [text("MAX LEVEL\n1", 50, "#FFD9B8", "Bold", lineSpacing=1.0, raycastTarget=False, **RIM)]),
     pill_button("playButton", "bottom", [0, 600], 560, 190, "PLAY", "OnClickPlay", "#FF7A3C", "play"),
-    ui("menuHint", "bottom", [0, 450], [900, 110], [text("Tap to jump. Drop the ball through the hoop from above.", 42, "#FFE9D6", "Medium", raycastTarget=False)]),
+    ui("menuHint", "bottom", [0, 450], [900, 110], [text("Tap to jump. Drop the ball through the hoop from above.", 42, "#FFE9D6", "Medium", raycastTarget=False, **RIM)]),
     ui("settingsButton", "topRight", [-110, -110], [140, 140], [img("art/ui/button.svg", "#3B2346"), {"type": "Button"}],
        [ui("settingsIcon", "center", [0, 0], [72, 72], [img("art/icons/settings.svg", raycastTarget=False)])]),
 ])
 game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, children=[
     ui("focus", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#B0121E00", raycastTarget=False)]),
-    ui("timer", "top", [-60, -120], [780, 54], [{"type": "Slider", "interactable": False}, {"type": "SliderSet", "_setColor": ["#timerFill:Image"]},
+    ui("timer", "top", [30, -120], [640, 54], [{"type": "Slider", "interactable": False, "fillRect": "#timerFill:LayoutRect"}, {"type": "SliderSet", "_setColor": ["#timerFill:Image"]},
         {"type": "TimerBar", "_textTimer": "#timerText:TextLabel", "_imageTimer": "#timer:SliderSet",
          "_colors": {"colours": [[0, "#FF3B3B"], [0.35, "#FFB23D"], [1, "#6CF2A8"]]},
          "_textTime": "#bonusText:AnimatedTextEffect", "_textLevel": "#levelText:AnimatedTextEffect",
@@ -239,26 +245,28 @@ game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, childr
         ui("timerBack", "stretch", [0, 0], [0, 0], [img({"path": "art/ui/bar.svg", "border": [18, 18, 18, 18]}, "#1A0C22B0", Type="Sliced", raycastTarget=False)]),
         ui("timerFillArea", "stretch", [0, 0], [-12, -12], [], [
             ui("timerFill", "stretch", [0, 0], [0, 0], [img({"path": "art/ui/bar.svg", "border": [18, 18, 18, 18]}, "#6CF2A8", Type="Sliced", raycastTarget=False)])]),
-        ui("timerText", "right", [130, 0], [170, 70], [text("", 46, font="Bold", raycastTarget=False)]),
+        # Left-aligned in a slot of its own past the bar's end, so that a wider figure grows away from the bar.
+        ui("timerText", "right", [174, 0], [150, 70], [text("", 46, font="Bold", alignment="MiddleLeft", wrap=False, raycastTarget=False, **RIM)]),
     ]),
-    ui("score", "top", [0, -330], [700, 230], [text("0", 200, raycastTarget=False, shadowColour="#1A0A1EAA", shadowOffset=[0, -7]), {"type": "ScaleAnimation", "_time": 0.25,
+    ui("score", "top", [0, -330], [700, 230], [text("0", 200, raycastTarget=False, shadowColour="#1A0A1EAA", shadowOffset=[0, -7], outlineColour="#1A0A1E", outlineWidth=7), {"type": "ScaleAnimation", "_time": 0.25,
         "_pulse": [[0, 1], [0.3, 1.25], [1, 1]]}]),
-    ui("multi", "top", [0, -555], [700, 80], [text("", 54, "#FFD27A", "Bold", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -4])]),
-    ui("levelPill", "top", [0, -230], [340, 96], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#1A0C2299", Type="Sliced", raycastTarget=False),
+    ui("multi", "top", [0, -555], [700, 80], [text("", 54, "#FFD27A", "Bold", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -4], **RIM)]),
+    ui("levelPill", "top", [0, -230], [420, 96], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#1A0C2299", Type="Sliced", raycastTarget=False),
         {"type": "PanelLeveling", "_textLevel": "#levelLabel:TextLabel", "_textRemainDunks": "#remainLabel:TextLabel", "_textDunks": "#dunksLabel:TextLabel"}], [
         # Anchored at an edge, a rectangle's position is that of the edge itself.
-        ui("levelLabel", "left", [30, 0], [150, 70], [text("Level 1", 40, font="Bold", alignment="MiddleLeft", raycastTarget=False), {"type": "ScaleAnimation", "_time": 0.3, "_pulse": [[0, 1], [0.3, 1.3], [1, 1]]}]),
-        ui("remainIcon", "right", [-84, 0], [44, 44], [img("art/icons/star.svg", "#FFD27A", raycastTarget=False)]),
-        ui("remainLabel", "right", [-26, 0], [56, 70], [text("1", 40, "#FFD27A", "Bold", alignment="MiddleLeft", raycastTarget=False)]),
+        ui("levelLabel", "left", [30, 0], [230, 70], [text("Level 1", 40, font="Bold", alignment="MiddleLeft", wrap=False, bestFit=True, raycastTarget=False), {"type": "ScaleAnimation", "_time": 0.3, "_pulse": [[0, 1], [0.3, 1.3], [1, 1]]}]),
+        # The dunks still to make in this level: a ball dropping into a hoop, then the count.
+        ui("remainIcon", "right", [-94, 0], [50, 50], [img("art/icons/dunks-left.svg", "#FFD27A", raycastTarget=False)]),
+        ui("remainLabel", "right", [-20, 0], [70, 70], [text("1", 40, "#FFD27A", "Bold", alignment="MiddleLeft", wrap=False, bestFit=True, raycastTarget=False)]),
         ui("dunksLabel", "bottom", [0, -30], [10, 10], [text("", 1, "#00000000", raycastTarget=False)]),
     ]),
     ui("pauseButton", "topRight", [-100, -230], [130, 130], [img("art/ui/button.svg", "#3B2346"), {"type": "Button", "onClick": [{"target": "#ui:UIController", "method": "OnClickPause"}]}],
        [ui("pauseIcon", "center", [0, 0], [64, 64], [img("art/icons/pause.svg", raycastTarget=False)])]),
     ui("bonusText", "center", [0, 260], [900, 120], [{"type": "CanvasGroup"}, {"type": "AnimatedTextEffect"}], [
-        ui("bonusLabel", "stretch", [0, 0], [0, 0], [text("", 76, "#6CF2A8", raycastTarget=False)])]),
+        ui("bonusLabel", "stretch", [0, 0], [0, 0], [text("", 76, "#6CF2A8", raycastTarget=False, **RIM)])]),
     ui("levelText", "center", [0, 60], [900, 150], [{"type": "CanvasGroup"}, {"type": "AnimatedTextEffect"}], [
         # Empty until a level-up writes it: the group shows for a frame when the panel first starts.
-        ui("levelLabelBig", "stretch", [0, 0], [0, 0], [text("", 110, "#FFD27A", raycastTarget=False)])]),
+        ui("levelLabelBig", "stretch", [0, 0], [0, 0], [text("", 110, "#FFD27A", raycastTarget=False, outlineColour="#1A0A1E", outlineWidth=6)])]),
 ])
 pause = ui("panelPause", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#12061ACC")], [
     ui("pauseCard", "center", [0, 60], [820, 760], [img(panel_bg, "#2A1630F0", Type="Sliced")], [
@@ -314,7 +322,7 @@ settings = ui("panelSettings", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.
 # The coin booster: a draggable button in the top left corner, shown by the reward layer while a booster can be offered.
 booster_button = {'id': 'boosterButton',
  'name': 'CoinBoosterButton',
- 'rect': {'anchor': 'topLeft', 'position': [100, -235], 'size': [150, 150]},
+ 'rect': {'anchor': 'topLeft', 'position': [50, -95], 'size': [150, 150]},
  'components': [{'type': 'Animator', 'controller': 'assets/reward/BoosterButtonAnimator.json', 'updateMode': 'UnscaledTime'},
                 {'type': 'Draggable', 'rect': '#boosterButton:LayoutRect', 'safeAreaRect': '#safe:LayoutRect'},
                 {'type': 'CoinBoosterButton',
@@ -328,7 +336,7 @@ booster_button = {'id': 'boosterButton',
                'name': 'view',
                'rect': {'anchor': 'stretch'},
                'components': [{'type': 'Image', 'sprite': 'art/ui/circle.svg', 'colour': '#FF7A3C', 'raycastTarget': True},
-                              {'type': 'Button'}],
+                              {'type': 'Button'}, {'type': 'CanvasGroup'}],
                'children': [{'name': 'glow',
                              'rect': {'anchor': 'center', 'size': [240, 240]},
                              'components': [{'type': 'Image', 'sprite': 'art/ui/ring.svg', 'colour': '#FFD27A', 'raycastTarget': False}]},

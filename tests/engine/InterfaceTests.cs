@@ -19,14 +19,18 @@ public class InterfaceTests
         """;
 
     [Fact]
-    public void A_press_and_release_inside_one_frame_is_still_a_tap_and_a_click()
+    public void A_press_and_release_inside_one_frame_is_still_a_click_and_the_button_keeps_it_from_the_game()
     {
         using var w = new TestWorld(Screen).Boot();
         w.Frames(1);
         w.Tap(new Vector2(225, 400));
         Assert.Equal(1, w.Find<ClickCounter>().Clicks);
-        Assert.True(Pointer.WentDown);
+        Assert.True(w.Runtime.Input.PointerWentDown);
         Assert.True(w.Runtime.Input.PointerWentUp);
+        Assert.False(Pointer.WentDown);
+        // Beside the button the same press is the game's.
+        w.Tap(new Vector2(20, 20));
+        Assert.True(Pointer.WentDown);
     }
 
     [Fact]

@@ -54,6 +54,9 @@ public sealed class InputSystem(GameRuntime runtime)
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool PointerWentDown { get; private set; }
+
+    /// <summary>A press went down this frame that no control took: a tap on the game itself.</summary>
+    public bool PointerWentDownFree { get; private set; }
     public bool PointerWentUp { get; private set; }
 
     /// <summary>A screen above the game has taken all input; the game itself sees none.</summary>
@@ -87,6 +90,7 @@ public sealed class InputSystem(GameRuntime runtime)
             _incoming.Clear();
         }
         PointerWentDown = false;
+        PointerWentDownFree = false;
         PointerWentUp = false;
         _keysPressed.Clear();
         foreach (var e in Events)
@@ -108,6 +112,7 @@ public sealed class InputSystem(GameRuntime runtime)
                     break;
                 case InputEventKind.Tap:
                     PointerWentDown = true;
+                    PointerWentDownFree = true;
                     PointerWentUp = true;
                     break;
                 case InputEventKind.KeyDown:
@@ -121,6 +126,9 @@ public sealed class InputSystem(GameRuntime runtime)
         }
         _ = runtime;
     }
+
+    // The event system tells, press by press, which ones landed on no control.
+    internal void MarkFreePress() => PointerWentDownFree = true;
 }
 
 /// <summary>The primary pointer, as game code reads it. While a screen above the game holds input, it reads idle.</summary>
@@ -128,7 +136,8 @@ public static class Pointer
 {
     private static InputSystem I => GameRuntime.Current.Input;
 
-    public static bool WentDown => !I.IsCaptured && I.PointerWentDown;
+    /// <summary>A press on the game itself: one that a button, toggle or other control took does not count.</summary>
+    public static bool WentDown => !I.IsCaptured && I.PointerWentDownFree;
 
     public static bool Held => !I.IsCaptured && I.PointerHeld;
 

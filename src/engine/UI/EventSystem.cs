@@ -89,6 +89,8 @@ public sealed class EventSystem(GameRuntime runtime)
         _clickTarget = Find<IPointerClick>(hit?.SceneObject);
         _dragTarget = Find<IDrag>(hit?.SceneObject);
         _clickEligible = true;
+        if (hit is null)
+            runtime.Input.MarkFreePress();
         if (_downTarget is IPointerDown d)
             Guard.Run(d.OnPointerDown, _pointer, d, "OnPointerDown");
     }

@@ -52,6 +52,12 @@ public sealed class TextLabel : Graphic
 
     public Vector2 ShadowOffset { get; set; } = new(0, -3);
 
+    /// <summary>A rim of this colour around every glyph, so that the text reads on any background.</summary>
+    public Colour OutlineColour { get; set; } = Colour.Clear;
+
+    /// <summary>How far the rim reaches beyond the glyphs, in canvas units.</summary>
+    public float OutlineWidth { get; set; }
+
     /// <summary>The width of the text on one line at its font size.</summary>
     public float PreferredWidth
     {
@@ -261,12 +267,24 @@ public sealed class TextLabel : Graphic
             var shadow = ShadowColour with { A = ShadowColour.A * ctx.Alpha * Colour.A };
             DrawGlyphs(ctx, layout, in map, pixelSize, shadow, ShadowOffset);
         }
+        if (OutlineColour.A > 0 && OutlineWidth > 0)
+        {
+            var rim = OutlineColour with { A = OutlineColour.A * ctx.Alpha * Colour.A };
+            foreach (var d in OutlineDirections)
+                DrawGlyphs(ctx, layout, in map, pixelSize, rim, d * OutlineWidth);
+        }
         DrawGlyphs(ctx, layout, in map, pixelSize, colour, Vector2.Zero);
         var r = Rect.Rect;
         var a = map.Map(new Vector2(r.XMin, r.YMin));
         var b = map.Map(new Vector2(r.XMax, r.YMax));
         ctx.List.Texts.Add((_text, RectF.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b))));
     }
+
+    // Copies of the glyphs pushed out in these directions make the rim; twelve keep round letters round.
+    private static readonly Vector2[] OutlineDirections = Enumerable
+        .Range(0, 12)
+        .Select(i => new Vector2(MathF.Cos(i * MathF.PI / 6), MathF.Sin(i * MathF.PI / 6)))
+        .ToArray();
 
     private void DrawGlyphs(
         RenderContext ctx,

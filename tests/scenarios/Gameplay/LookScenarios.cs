@@ -52,6 +52,58 @@ public class LookScenarios
         game.Quit();
     }
 
+    [Fact]
+    public void A_level_up_sweeps_the_new_look_down_and_ends_on_it_whole() =>
+        Scenario.Run(Type, nameof(Sweep), GameSession.NewDataFolder());
+
+    internal static void Sweep(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1);
+        game.Frames(3);
+        var renderers = EngineObject.FindAll<SpriteRenderer>(true);
+        var background = renderers.Single(r => r.SceneObject.Name == "bg");
+        var next = renderers.Single(r => r.SceneObject.Name == "bgNew");
+        var line = renderers.Single(r => r.SceneObject.Name == "SweepLine");
+        var mask = EngineObject.FindAll<SpriteMask>(true).Single().Transform;
+        var gc = GameplayController.instance;
+        gc.ChangeState(GameStates.PLAY);
+        var look = SkinController.instance.GetSkin(1);
+        while (LevelController.instance.Level < 1)
+            gc.Dunk(true);
+
+        // Frame by frame until the court's own background shows the new look.
+        var frames = new List<(float Alpha, float MaskY, bool Line)>();
+        for (var i = 0; i < 120 && background.Sprite != look.background; i++)
+        {
+            game.Frames(1);
+            frames.Add((next.Colour.A, mask.Position.Y, line.SceneObject.ActiveInHierarchy));
+        }
+        Assert.Equal(look.background, background.Sprite);
+        var shown = string.Join(" ", frames.Select(f => $"{f.Alpha:0.00}@{f.MaskY:0.0}"));
+        Assert.True(frames.Count > 10, shown);
+        // It fades in as the mask comes down, and the last frame of the sweep already shows the new look whole.
+        for (var i = 1; i < frames.Count - 1; i++)
+            Assert.True(frames[i].Alpha >= frames[i - 1].Alpha && frames[i].MaskY <= frames[i - 1].MaskY, shown);
+        Assert.Equal(1f, frames[^2].Alpha);
+        Assert.Equal(frames.Min(f => f.MaskY), frames[^2].MaskY);
+        Assert.Contains(frames, f => f.Line);
+
+        // After the run the level falls back and the first look returns behind the menu, without the line.
+        Assert.True(game.FramesUntil(() => !EngineObject.FindFirst<BackgroundChanger>()!.isBgChanging, 120));
+        gc.ChangeState(GameStates.LOSE);
+        gc.ChangeState(GameStates.MENU);
+        var first = SkinController.instance.GetSkin(0);
+        var lineOnMenu = false;
+        for (var i = 0; i < 120 && background.Sprite != first.background; i++)
+        {
+            game.Frames(1);
+            lineOnMenu |= line.SceneObject.ActiveInHierarchy;
+        }
+        Assert.Equal(first.background, background.Sprite);
+        Assert.False(lineOnMenu);
+        game.Quit();
+    }
+
     private static void Set(object target, string field, object value) =>
         target.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(target, value);
 }

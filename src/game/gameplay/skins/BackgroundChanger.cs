@@ -48,7 +48,11 @@ public sealed class BackgroundChanger : BackgroundTransition
         _bgNew.Sprite = skin.background;
         _bgNewFit?.Fit();
         if (_line is not null)
+        {
             _line.Colour = skin.colorBackground;
+            // The line leads the sweep during a run; behind the menu, after a run, the look changes without it.
+            _line.SceneObject.SetActive(GameplayController.instance?.state == GameStates.PLAY);
+        }
         if (_particles is not null)
             _particles.StartColour = skin.colorBackground;
         _masker.SceneObject.SetActive(true);
@@ -64,6 +68,10 @@ public sealed class BackgroundChanger : BackgroundTransition
             elapsed += GameTime.UnscaledDeltaTime;
             yield return null;
         }
+        // The sweep's last frame shows the new look whole, however long the frames were, so the swap below
+        // changes nothing on screen.
+        _masker.Position = new Vector3(_v3tmp.X, _posmin, _v3tmp.Z);
+        _bgNew.Colour = _clrTmp.WithAlpha(1);
         yield return null;
         _bgNew.Colour = _clrTmp.WithAlpha(0);
         _masker.Position = new Vector3(_v3tmp.X, _posmin, _v3tmp.Z);

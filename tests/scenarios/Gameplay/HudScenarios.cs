@@ -1,0 +1,112 @@
+using System.Numerics;
+using Emberhoop.Engine;
+using Korvel;
+using Tembrix.Meta;
+
+namespace Emberhoop.Scenarios.Tests.Gameplay;
+
+public class HudScenarios
+{
+    private const string Type = "Emberhoop.Scenarios.Tests.Gameplay.HudScenarios";
+
+    [Fact]
+    public void The_timer_bar_shrinks_with_the_time_left() =>
+        Scenario.Run(Type, nameof(BarFollowsTime), GameSession.NewDataFolder());
+
+    internal static void BarFollowsTime(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1);
+        game.Frames(5);
+        game.Tap(CentreOf(Named<Button>("playButton").SceneObject));
+        var gc = GameplayController.instance;
+        Assert.True(game.FramesUntil(() => gc.state == GameStates.PLAY, 5));
+        var area = Named<LayoutRect>("timerFillArea");
+        var fill = Named<LayoutRect>("timerFill");
+        // The first dunk starts the dunk timer; then, untouched, it runs down.
+        gc.Dunk(false);
+        var seen = new List<float>();
+        for (var i = 0; i < 60 && gc.state == GameStates.PLAY && gc.timer > 0.3f; i++)
+        {
+            game.Frames(20);
+            var share = Ui.ScreenRect(fill).Width / Ui.ScreenRect(area).Width;
+            Assert.Equal(gc.timer / gc.TimerMaxCurrent, share, 0.02f);
+            seen.Add(share);
+        }
+        Assert.True(seen.Count > 5 && seen[0] > 0.8f && seen[^1] < 0.2f, string.Join(" ", seen));
+        game.Quit();
+    }
+
+    [Fact]
+    public void A_press_on_a_HUD_control_moves_no_ball_and_a_press_on_the_court_does() =>
+        Scenario.Run(Type, nameof(ControlsKeepTheirPresses), GameSession.NewDataFolder());
+
+    internal static void ControlsKeepTheirPresses(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1);
+        game.Frames(5);
+        var gc = GameplayController.instance;
+        // A press on Play starts the run and does not throw the ball as well.
+        Press(game, CentreOf(Named<Button>("playButton").SceneObject));
+        Assert.Equal(GameStates.PLAY, gc.state);
+        var body = gc.BallRef!.GetComponent<PhysicsBody>()!;
+        Assert.True(body.Velocity.Y <= 0, $"the press on Play threw the ball: {body.Velocity}");
+
+        var booster = EngineObject.FindFirst<CoinBoosterButton>()!;
+        Assert.True(game.FramesUntil(() => booster.IsVisible, 600), "the booster button never showed");
+        game.Frames(30);
+        var controls = new (string Name, SceneObject Control)[]
+        {
+            ("booster", booster.SceneObject.Transform.Children[0].SceneObject),
+            ("pause", Named<Button>("pauseButton").SceneObject),
+        };
+        foreach (var (name, control) in controls)
+        {
+            Assert.True(game.FramesUntil(() => body.Velocity.Y <= 0 && gc.state == GameStates.PLAY, 300));
+            var hit = game.Runtime.Ui.Raycast(CentreOf(control));
+            Assert.True(hit == control || hit?.Transform.Parent == control.Transform, $"{name}: {hit?.Name}");
+            var rising = Press(game, CentreOf(control), releaseAfter: 3);
+            Assert.False(rising, $"a press on the {name} button threw the ball");
+            // Each control did its own work: the offer or the pause card is up; close it and play on.
+            Assert.True(game.FramesUntil(() => gc.state == GameStates.PAUSE, 30), $"the {name} button did not pause");
+            if (name == "booster")
+            {
+                var offer = EngineObject.FindFirst<CoinBoosterPopup>()!;
+                game.Tap(CentreOf(offer.CloseButton!.SceneObject));
+                Assert.True(game.FramesUntil(() => !offer.IsActiveOnScene, 60));
+            }
+            else
+                game.Tap(CentreOf(Named<Button>("resumeButton").SceneObject));
+            game.Frames(2);
+            Assert.Equal(GameStates.PLAY, gc.state);
+        }
+        Assert.True(game.FramesUntil(() => body.Velocity.Y <= 0, 300));
+        var court = new Vector2(game.Runtime.ScreenSize.X / 2f, game.Runtime.ScreenSize.Y * 0.45f);
+        Assert.True(Press(game, court, releaseAfter: 3), "a press on the court did not throw the ball");
+        game.Quit();
+    }
+
+    /// <summary>Holds the pointer down for a few frames and tells whether the ball rose meanwhile.</summary>
+    private static bool Press(GameSession game, Vector2 at, int releaseAfter = 1)
+    {
+        var body = GameplayController.instance.BallRef?.GetComponent<PhysicsBody>();
+        game.Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, at));
+        var rose = false;
+        for (var i = 0; i < releaseAfter; i++)
+        {
+            game.Frames(1);
+            rose |= body is not null && body.Velocity.Y > 0.5f;
+        }
+        game.Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, at));
+        game.Frames(1);
+        return rose;
+    }
+
+    private static T Named<T>(string name)
+        where T : Component => EngineObject.FindAll<T>(true).First(c => c.SceneObject.Name == name);
+
+    private static Vector2 CentreOf(SceneObject o)
+    {
+        var r = Ui.ScreenRect(o.Rect!);
+        return r.Center;
+    }
+}
