@@ -189,8 +189,10 @@ public sealed class ConsentSheet
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(1, 0);
         rect.Pivot = new Vector2(0.5f, 0);
+        rect.SizeDelta = Vector2.Zero;
         rect.AnchoredPosition = new Vector2(0, -BelowEdge);
         PopupUi.CardPicture(sheet);
+        Card = rect;
         var stack = new CardStack(sheet, 1080);
         stack.Text("Title", "Your privacy", 64, PopupUi.Cream, "Black");
         stack.Gap(12);
@@ -260,6 +262,9 @@ public sealed class ConsentSheet
 
     private static void Knob(SceneObject track, float x) =>
         PopupUi.Picture(PopupUi.Piece(track, "Knob", x, 8, 44, 44), "art/ui/circle.svg", PopupUi.Cream, 0, 1f);
+
+    /// <summary>The sheet's card, which holds its texts, choices and buttons.</summary>
+    public LayoutRect Card { get; }
 
     public Button AcceptAll { get; }
     public Button RefuseAll { get; }

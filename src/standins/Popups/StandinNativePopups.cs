@@ -105,6 +105,7 @@ public sealed class SystemDialog
         _root = OverlayUi.Canvas("SystemDialog", PopupUi.SystemOrder);
         OverlayUi.Box(_root, "Shade", Vector2.Zero, Vector2.One, PopupUi.Shade, null);
         var card = PopupUi.CentredCard(_root, CardWidth);
+        Card = card.Rect!;
         var stack = new CardStack(card, CardWidth);
         // A dialog without a title opens with a badge, so that its text never starts against the card's edge.
         if (title.Length > 0)
@@ -139,6 +140,9 @@ public sealed class SystemDialog
 
     public string Title { get; }
     public string Message { get; }
+
+    /// <summary>The dialog's card, which holds its title, text and buttons.</summary>
+    public LayoutRect Card { get; }
     public IReadOnlyList<Button> Buttons { get; }
     public bool IsOpen { get; private set; } = true;
 
