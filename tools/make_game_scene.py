@@ -225,6 +225,10 @@ objects = [o for o in objects if o]
 
 # Screen
 panel_bg = {"path": "art/ui/panel.svg", "border": [48, 48, 48, 48]}
+# An overlay's card is opaque: nothing of the panel or the court beneath reads through it.
+CARD = "#2A1630"
+# An overlay's shade dims the whole screen evenly, the court's middle as much as its edges.
+SHADE = {"type": "Image", "colour": "#12061AC8"}
 menu = ui("panelMenu", "stretch", [0, 0], [0, 0], [], [
     # The title sits above the baskets' highest place and the emblem in the middle, clear of the rim.
     ui("menuTitle", "top", [0, -230], [940, 170], [text("EMBERHOOP", 150, letterSpacing=0.04, bestFit=True, raycastTarget=False, outlineColour="#1A0A1E", outlineWidth=6)]),
@@ -268,14 +272,14 @@ game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, childr
         # Empty until a level-up writes it: the group shows for a frame when the panel first starts.
         ui("levelLabelBig", "stretch", [0, 0], [0, 0], [text("", 110, "#FFD27A", raycastTarget=False, outlineColour="#1A0A1E", outlineWidth=6)])]),
 ])
-pause = ui("panelPause", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#12061ACC")], [
-    ui("pauseCard", "center", [0, 60], [820, 760], [img(panel_bg, "#2A1630F0", Type="Sliced")], [
+pause = ui("panelPause", "stretch", [0, 0], [0, 0], [SHADE], [
+    ui("pauseCard", "center", [0, 60], [820, 760], [img(panel_bg, CARD, Type="Sliced")], [
         ui("pauseTitle", "top", [0, -130], [700, 140], [text("PAUSED", 110, raycastTarget=False)]),
         pill_button("resumeButton", "center", [0, 20], 560, 170, "RESUME", "OnClickPause", "#FF7A3C", "play"),
         pill_button("homeButton", "bottom", [0, 150], 560, 150, "MENU", "OnClickMenu", "#4A3356", "home"),
     ])], active=False)
-lose = ui("panelLose", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#12061AC0")], [
-    ui("loseCard", "center", [0, 80], [860, 1000], [img(panel_bg, "#2A1630F0", Type="Sliced")], [
+lose = ui("panelLose", "stretch", [0, 0], [0, 0], [SHADE], [
+    ui("loseCard", "center", [0, 80], [860, 1000], [img(panel_bg, CARD, Type="Sliced")], [
         ui("loseTitle", "top", [0, -120], [760, 130], [text("TIME'S UP", 108, bestFit=True, raycastTarget=False)]),
         ui("loseBest", "top", [0, -262], [600, 140], [text("MAX LEVEL\n1", 52, "#FFD9B8", "Bold", raycastTarget=False)]),
         ui("retryRing", "center", [0, -62], [300, 300], [img("art/ui/ring.svg", "#FFFFFF30"), {"type": "Button", "onClick": [{"target": "#ui:UIController", "method": "OnClickRetry"}]},
@@ -305,8 +309,8 @@ def consent_row(id_, GDPR, label):
         ui(id_ + "Label", "center", [40, 0], [440, 80], [text(label, 44, bestFit=True, raycastTarget=False)])], active=False)
     return ui(id_ + "Row", "top", [0, -640], [640, 120], [{"type": "Button"}, {"type": GDPR, "panel": "#" + id_ + "View"}], [view])
 
-settings = ui("panelSettings", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#12061ACC")], [
-    ui("settingsCard", "center", [0, 40], [820, 1120], [img(panel_bg, "#2A1630F0", Type="Sliced")], [
+settings = ui("panelSettings", "stretch", [0, 0], [0, 0], [SHADE], [
+    ui("settingsCard", "center", [0, 40], [820, 1120], [img(panel_bg, CARD, Type="Sliced")], [
         ui("settingsTitle", "top", [0, -120], [700, 130], [text("SETTINGS", 96, raycastTarget=False)]),
         toggle_row("sound", -290, "SOUND", "sound-on", "sound-off", False),
         toggle_row("vibration", -460, "VIBRATION", "vibration-on", "vibration-off", True),
@@ -377,7 +381,9 @@ debug_overlay = {"id": "debugTools", "template": "templates/DebugOverlay/DebugOv
 canvas = {"id": "canvas", "name": "Canvas", "rect": {"anchor": "stretch"}, "components": [
     {"type": "Canvas", "renderMode": "Overlay"}, {"type": "CanvasScaler", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 0.5},
     {"type": "CanvasAdaptiveScaler"}], "children": [
-    ui("safe", "stretch", [0, 0], [0, 0], [{"type": "SafeAreaAdjust", "parentLayoutRect": "#canvas"}], [menu, game_panel, pause, lose, settings, booster_button, debug_overlay]),
+    ui("safe", "stretch", [0, 0], [0, 0], [{"type": "SafeAreaAdjust", "parentLayoutRect": "#canvas"}], [menu, game_panel, booster_button]),
+    # The overlays lie over the whole screen, above the HUD and the booster button; their cards stay centred.
+    pause, lose, settings, debug_overlay,
 ]}
 ui_ctrl = {"id": "ui", "name": "UIController", "components": [{"type": "UIController",
     "_panelMainMenu": "#panelMenu", "_panelGame": "#panelGame", "_panelPause": "#panelPause", "_panelLose": "#panelLose",

@@ -136,7 +136,7 @@ internal static class GameLauncher
                 Platform = platform,
                 Clock = clock,
                 Seed = seed,
-                ScreenSize = options.ScreenSize,
+                ScreenSize = Window.PhoneScreen.Within(options.ScreenSize),
                 Assemblies = GameAssemblies.All,
                 Draws = draws,
                 Http = new ServerTransport(server, options.Server),

@@ -145,7 +145,8 @@ namespace Emberhoop.Desktop
             };
             var size = new Option<string?>("--size")
             {
-                Description = "The phone screen's size in pixels, WxH; 450x800 by default.",
+                Description =
+                    "The screen's size in pixels, WxH; 450x800 by default. A shape wider than 9:16 shows the game centred with bars.",
             };
             var root = new RootCommand("Emberhoop, a one-touch basketball game.") { data, profile, server, size };
             var result = root.Parse(args);

@@ -68,4 +68,51 @@ public class InterfaceTests
         );
         Assert.Contains(w.Runtime.DrawList.Items, i => i.Texture.Kind == TextureKind.Glyph);
     }
+
+    // A popup made from a template at run time: a plain root, under it an overlay canvas with its own scaler, and
+    // in its card a canvas that sorts apart with another one nested in it.
+    private const string Popup = """
+        { "name": "Popup", "components": [],
+          "children": [
+            { "name": "PopupCanvas",
+              "components": [ { "type": "Canvas", "renderMode": "Overlay", "sortingOrder": 50 },
+                              { "type": "CanvasScaler", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 0.5 } ],
+              "children": [
+                { "name": "Shade", "rect": { "anchor": "stretch" }, "components": [ { "type": "Image", "colour": "#00000080" } ],
+                  "children": [ { "name": "ShadeLabel", "rect": { "anchor": "stretch" }, "components": [ { "type": "TextLabel", "text": "SHADE", "fontSize": 20 } ] } ] },
+                { "name": "Card", "rect": { "anchor": "center", "size": [760, 560] },
+                  "children": [
+                    { "name": "Title", "rect": { "anchor": "stretch" }, "components": [ { "type": "TextLabel", "text": "AD BREAK", "fontSize": 80 } ] },
+                    { "name": "Outer", "rect": { "anchor": "stretch" }, "components": [ { "type": "Canvas", "overrideSorting": true, "sortingOrder": 60 } ],
+                      "children": [
+                        { "name": "Inner", "rect": { "anchor": "stretch" }, "components": [ { "type": "Canvas", "overrideSorting": true, "sortingOrder": 55 } ],
+                          "children": [ { "name": "Deep", "rect": { "anchor": "stretch" }, "components": [ { "type": "TextLabel", "text": "DEEP", "fontSize": 40 } ] } ] },
+                        { "name": "Upper", "rect": { "anchor": "stretch" }, "components": [ { "type": "TextLabel", "text": "UPPER", "fontSize": 40 } ] }
+                      ] }
+                  ] }
+              ] }
+          ] }
+        """;
+
+    [Fact]
+    public void An_overlay_template_made_at_run_time_lies_on_the_screen_at_its_scale_with_every_nested_canvas_in_order()
+    {
+        using var w = new TestWorld(Screen, new() { ["templates/popup.json"] = Popup }).Boot();
+        w.Frames(1);
+        var holder = new SceneObject("Holder");
+        holder.Transform.Position = new Vector3(300, 120, 0);
+        holder.Transform.LocalScale = new Vector3(2, 2, 1);
+        EngineObject.Instantiate(Resources.Load<SceneObject>("popup")!, holder);
+        w.Frames(1);
+
+        static RectF Rounded(RectF r) =>
+            new(MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height));
+        RectF RectOf(string text) => Rounded(Assert.Single(w.Runtime.DrawList.Texts, t => t.Text == text).Rect);
+        // 450x800 is the reference screen at 5/12: the shade is the screen, the card 760x560 around its centre.
+        Assert.Equal(new RectF(0, 0, 450, 800), RectOf("SHADE"));
+        Assert.Equal(new RectF(67, 283, 317, 233), RectOf("AD BREAK"));
+        // The inner canvas sorts below its outer one, and both above the popup's own tree.
+        var order = w.Runtime.DrawList.Texts.Select(t => t.Text).ToList();
+        Assert.Equal(["Play", "SHADE", "AD BREAK", "DEEP", "UPPER"], order);
+    }
 }

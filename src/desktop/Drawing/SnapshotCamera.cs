@@ -20,10 +20,11 @@ internal sealed unsafe class SnapshotCamera : IDisposable
     // The software renderer refuses very large triangles, so a tall screen is pictured at a smaller scale.
     private const float MaxHeight = 1000;
 
-    public SnapshotCamera(Vector2 screen, string contentRoot)
+    /// <summary>Pictures of a display of this size, the game's screen on it as the window shows it.</summary>
+    public SnapshotCamera(Vector2 display, string contentRoot)
     {
-        _screen = screen;
-        var pixels = screen * MathF.Min(1, MaxHeight / screen.Y);
+        var screen = _screen = Window.PhoneScreen.Within(display);
+        var pixels = display * MathF.Min(1, MaxHeight / display.Y);
         _surface = SDL_CreateSurface((int)pixels.X, (int)pixels.Y, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
         if (_surface is null)
             throw new InvalidOperationException($"No picture can be made: {SDL_GetError()}.");

@@ -33,13 +33,13 @@ internal sealed unsafe class DesktopHost : IDisposable
     {
         _window = window;
         _renderer = renderer;
-        _screen = screen;
+        _screen = PhoneScreen.Within(screen);
         _drawer = new SdlDrawer(renderer, contentRoot);
         _contentRoot = contentRoot;
         _audio = new SdlAudio();
     }
 
-    /// <summary>Opens the window, or says in one sentence why it cannot.</summary>
+    /// <summary>Opens the window for a display of this size, or says in one sentence why it cannot.</summary>
     public static DesktopHost? Open(string title, Vector2 screen, string contentRoot, out string? error)
     {
         SDL_SetHint(SDL_HINT_APP_NAME, "Emberhoop");

@@ -72,12 +72,14 @@ public sealed class Canvas : Component
             c.Layout(screen);
     }
 
-    /// <summary>Draws this canvas's tree in order; nested canvases that sort apart draw after it.</summary>
     // Kept from frame to frame, so that drawing allocates nothing.
     private RenderContext? _drawContext;
-    private readonly List<Canvas> _later = [];
-    private readonly List<Canvas> _nestedLater = [];
+    private readonly List<Canvas> _sortedApart = [];
 
+    /// <summary>
+    /// Draws this canvas's tree in order. Nested canvases that sort apart, at any depth, draw after it in their
+    /// own sorting order, each without the canvases nested in it that sort apart again.
+    /// </summary>
     internal void Draw(RenderContext ctx)
     {
         Layout(GameRuntime.Current.ScreenSize);
@@ -91,15 +93,25 @@ public sealed class Canvas : Component
         camCtx.Camera = cam;
         camCtx.CameraPosition = cam?.Transform.RenderMatrix.Translation ?? default;
         camCtx.PixelsPerUnit = cam?.PixelsPerUnit ?? 1;
-        _later.Clear();
-        DrawTree(SceneObject, camCtx, 1f, ctx.Clip, _later, true);
-        ListSort.Stable(_later, static c => c.SortingOrder);
-        foreach (var nested in _later)
-        {
-            nested.DrawTree(nested.SceneObject, camCtx, nested.InheritedAlpha(), ctx.Clip, _nestedLater, true);
-            _nestedLater.Clear();
-        }
-        _later.Clear();
+        _sortedApart.Clear();
+        CollectSortedApart(SceneObject, _sortedApart, true);
+        // Stable: of two with one order, the one met first in the tree (the outer one) draws first.
+        ListSort.Stable(_sortedApart, static c => c.SortingOrder);
+        DrawTree(SceneObject, camCtx, 1f, ctx.Clip, true);
+        foreach (var nested in _sortedApart)
+            nested.DrawTree(nested.SceneObject, camCtx, nested.InheritedAlpha(), ctx.Clip, true);
+        _sortedApart.Clear();
+    }
+
+    private static void CollectSortedApart(SceneObject obj, List<Canvas> found, bool isRoot)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        if (!isRoot && obj.GetComponent<Canvas>() is { IsLive: true, OverrideSorting: true } nested)
+            found.Add(nested);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            CollectSortedApart(children[i].SceneObject, found, false);
     }
 
     private float InheritedAlpha()
@@ -115,15 +127,12 @@ public sealed class Canvas : Component
         return alpha;
     }
 
-    private void DrawTree(SceneObject obj, RenderContext ctx, float alpha, RectF? clip, List<Canvas> later, bool isRoot)
+    private void DrawTree(SceneObject obj, RenderContext ctx, float alpha, RectF? clip, bool isRoot)
     {
         if (!obj.ActiveInHierarchy)
             return;
-        if (!isRoot && obj.GetComponent<Canvas>() is { IsLive: true, OverrideSorting: true } nested)
-        {
-            later.Add(nested);
+        if (!isRoot && obj.GetComponent<Canvas>() is { IsLive: true, OverrideSorting: true })
             return;
-        }
         if (obj.GetComponent<CanvasGroup>() is { IsLive: true } group)
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         if (alpha <= 0.001f)
@@ -141,7 +150,7 @@ public sealed class Canvas : Component
         }
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
-            DrawTree(children[i].SceneObject, ctx, alpha, clip, later, false);
+            DrawTree(children[i].SceneObject, ctx, alpha, clip, false);
     }
 
     internal override void EngineEnable()

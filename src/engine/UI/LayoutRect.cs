@@ -198,7 +198,10 @@ public sealed class LayoutRect : Transform
         return Array.IndexOf(PresetNames, name) >= 0;
     }
 
-    /// <summary>Set by its canvas: a root rectangle takes the screen's size in canvas units.</summary>
+    /// <summary>
+    /// Set by its canvas: a root rectangle takes the screen's size in canvas units and lies on the screen at the
+    /// canvas's scale, whatever objects it is kept under (a template made at run time has a plain root).
+    /// </summary>
     internal void DriveAsRoot(Vector2 size, Vector3 position, float scale)
     {
         _anchorMin = Vector2.Zero;
@@ -210,7 +213,18 @@ public sealed class LayoutRect : Transform
             _anchoredPosition = new Vector2(position.X, position.Y);
             _z = position.Z;
             LocalScale = new Vector3(scale, scale, scale);
+            return;
         }
-        Touch();
+        // Undo the parents' pose, so that the screen's rectangle is the same under any parent.
+        var parentScale = Parent.LossyScale;
+        LocalScale = new Vector3(
+            scale / NonZero(parentScale.X),
+            scale / NonZero(parentScale.Y),
+            scale / NonZero(parentScale.Z)
+        );
+        Rotation = Quaternion.Identity;
+        Position = position;
     }
+
+    private static float NonZero(float v) => MathF.Abs(v) < 1e-12f ? 1f : v;
 }

@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
+using Emberhoop.Standins.Popups;
 using Emberhoop.Standins.Profiles;
 
 namespace Emberhoop.Standins.Consent;
@@ -180,62 +181,90 @@ public sealed class ConsentSheet
     {
         _answered = answered;
         _root = OverlayUi.Canvas("ConsentSheet", 35000);
-        OverlayUi.Box(_root, "Shade", Vector2.Zero, Vector2.One, new Colour(0, 0, 0, 0.6f));
-        var sheet = OverlayUi.Box(_root, "Sheet", new Vector2(0, 0), new Vector2(1, 0.72f), Colour.White);
-        var title = OverlayUi.Box(sheet, "Title", new Vector2(0, 0.88f), new Vector2(1, 1), Colour.White);
-        OverlayUi.Label(
-            title,
-            "We care about your privacy. Choose what this game may use.",
+        OverlayUi.Box(_root, "Shade", Vector2.Zero, Vector2.One, PopupUi.Shade);
+        // A sheet from the bottom edge: its lower rounded corners lie below the screen.
+        var sheet = new SceneObject("Sheet", ui: true);
+        sheet.Transform.SetParent(_root.Transform, false);
+        var rect = sheet.Rect!;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1, 0);
+        rect.Pivot = new Vector2(0.5f, 0);
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(0, -BelowEdge);
+        PopupUi.CardPicture(sheet);
+        Card = rect;
+        var stack = new CardStack(sheet, 1080);
+        stack.Text("Title", "Your privacy", 64, PopupUi.Cream, "Black");
+        stack.Gap(12);
+        stack.Text(
+            "Header",
+            "We care about your privacy.\nChoose what this game may use.",
             40,
-            Colour.Black,
-            OverlayUi.ConsentInset
+            PopupUi.Peach,
+            "Medium"
         );
-        var list = services.ToList();
-        var rows = list.Count + (doNotSellChoice ? 1 : 0);
-        var top = 0.86f;
-        var step = 0.6f / rows;
-        foreach (var (name, essential, isOn) in list)
+        stack.Gap(36);
+        foreach (var (name, essential, isOn) in services)
         {
-            var t = OverlayUi.Toggle(
-                sheet,
-                name,
-                essential ? name + " (required)" : name,
-                new Vector2(0.05f, top - step + 0.005f),
-                new Vector2(0.95f, top),
-                isOn
-            );
+            var t = Choice(stack, name, essential ? name + " (required)" : name, isOn);
             t.Interactable = !essential;
             if (essential)
                 _essential.Add(name);
             _choices[name] = t;
-            top -= step;
         }
         if (doNotSellChoice)
-            DoNotSell = OverlayUi.Toggle(
-                sheet,
-                "DoNotSell",
-                "Do not sell or share my personal information",
-                new Vector2(0.05f, top - step + 0.005f),
-                new Vector2(0.95f, top),
-                doNotSell
-            );
+            DoNotSell = Choice(stack, "DoNotSell", "Do not sell or share my personal information", doNotSell);
+        stack.Gap(22);
         // Refusing is one tap, the same size and weight as accepting.
-        var colour = new Colour(0.15f, 0.35f, 0.75f, 1f);
-        AcceptAll = OverlayUi.Button(sheet, "AcceptAll", "Accept all", new(0.05f, 0.13f), new(0.48f, 0.23f), colour);
-        RefuseAll = OverlayUi.Button(sheet, "RefuseAll", "Refuse all", new(0.52f, 0.13f), new(0.95f, 0.23f), colour);
-        SaveChoices = OverlayUi.Button(
-            sheet,
-            "SaveChoices",
-            "Save my choices",
-            new(0.05f, 0.02f),
-            new(0.95f, 0.11f),
-            new Colour(0.35f, 0.35f, 0.35f, 1f)
-        );
+        var half = (stack.Inner - 24) / 2;
+        AcceptAll = PopupUi.Button(stack.Piece("AcceptAll", 128, -(half + 24) / 2, half), "Accept all", true);
+        RefuseAll = PopupUi.Button(stack.Piece("RefuseAll", 128, (half + 24) / 2, half), "Refuse all", true);
+        stack.Next(128);
+        stack.Gap(22);
+        SaveChoices = PopupUi.Button(stack.Piece("SaveChoices", 116), "Save my choices", false);
+        stack.Next(116);
+        stack.Finish(BelowEdge);
         AcceptAll.OnClick.AddListener(() => Answer(_ => true));
         RefuseAll.OnClick.AddListener(() => Answer(_ => false));
         SaveChoices.OnClick.AddListener(() => Answer(name => _choices[name].IsOn));
         GameRuntime.Current.Input.Capture(_root);
     }
+
+    private const float BelowEdge = 60;
+    private const float RowHeight = 104;
+
+    /// <summary>A row with the service's name and a switch: plum track and knob on the left, orange on the right.</summary>
+    private static Toggle Choice(CardStack stack, string name, string text, bool isOn)
+    {
+        var row = stack.Piece(name, RowHeight);
+        stack.Next(RowHeight + 14);
+        PopupUi.Picture(row, "art/ui/pill.svg", PopupUi.Row, 30, 1f);
+        var labelBox = PopupUi.Piece(row, "Label", -70, 0, stack.Inner - 200, RowHeight);
+        var label = PopupUi.Text(labelBox, text, 38, PopupUi.Cream, "Bold");
+        label.Alignment = TextAlign.MiddleLeft;
+        label.BestFit = true;
+        var x = stack.Inner / 2 - 90;
+        var track = PopupUi.Piece(row, "Track", x, 22, 120, 60);
+        PopupUi.Picture(track, "art/ui/pill.svg", PopupUi.Plum, 30, 1f);
+        Knob(track, -30);
+        var mark = PopupUi.Piece(track, "Mark", 0, 0, 120, 60);
+        PopupUi.Picture(mark, "art/ui/pill.svg", PopupUi.Orange, 30, 1f);
+        Knob(mark, 30);
+        foreach (var image in track.GetComponentsInChildren<Image>(true))
+            image.RaycastTarget = false;
+        var toggle = row.AddComponent<Toggle>();
+        toggle.Graphic = mark.GetComponent<Image>();
+        toggle.SetIsOnWithoutNotify(isOn);
+        mark.SetActive(isOn);
+        toggle.OnValueChanged.AddListener(mark.SetActive);
+        return toggle;
+    }
+
+    private static void Knob(SceneObject track, float x) =>
+        PopupUi.Picture(PopupUi.Piece(track, "Knob", x, 8, 44, 44), "art/ui/circle.svg", PopupUi.Cream, 0, 1f);
+
+    /// <summary>The sheet's card, which holds its texts, choices and buttons.</summary>
+    public LayoutRect Card { get; }
 
     public Button AcceptAll { get; }
     public Button RefuseAll { get; }

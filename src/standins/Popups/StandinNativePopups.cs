@@ -64,15 +64,12 @@ public sealed class StandinNativePopups : INativePopups
     {
         HidePreloader();
         _preloader = OverlayUi.Canvas("SystemPreloader", PopupUi.SystemOrder - 1);
-        var box = OverlayUi.Box(
-            _preloader,
-            "Box",
-            new(0.2f, 0.45f),
-            new(0.8f, 0.55f),
-            PopupUi.Plum,
-            "art/ui/panel.svg"
-        );
-        PopupUi.Label(box, title + " · " + message, 36, PopupUi.Cream);
+        var card = PopupUi.CentredCard(_preloader, 760);
+        var stack = new CardStack(card, 760);
+        stack.Text("Title", title, 52, PopupUi.Cream, "Black");
+        stack.Gap(10);
+        stack.Text("Message", message, 40, PopupUi.Peach, "Medium");
+        stack.Finish();
     }
 
     public void HidePreloader()
@@ -90,6 +87,8 @@ public sealed class SystemDialog
     private readonly Action _dismiss;
     private readonly Action<SystemDialog> _closed;
     private readonly SystemDialogInput _input;
+    private const float CardWidth = 920;
+    private const float ButtonHeight = 128;
 
     internal SystemDialog(
         string title,
@@ -104,43 +103,35 @@ public sealed class SystemDialog
         _dismiss = dismiss;
         _closed = closed;
         _root = OverlayUi.Canvas("SystemDialog", PopupUi.SystemOrder);
-        OverlayUi.Box(_root, "Shade", Vector2.Zero, Vector2.One, new Colour(0, 0, 0, 0.45f), null);
-        var rows = Math.Max(1, buttons.Count);
-        var height = 0.18f + 0.065f * rows;
-        var card = OverlayUi.Box(
-            _root,
-            "Card",
-            new(0.08f, 0.5f - height / 2),
-            new(0.92f, 0.5f + height / 2),
-            PopupUi.Cream,
-            "art/ui/panel.svg"
-        );
-        var step = 0.065f / height;
-        var textTop = 1f - 0.02f / height;
+        OverlayUi.Box(_root, "Shade", Vector2.Zero, Vector2.One, PopupUi.Shade, null);
+        var card = PopupUi.CentredCard(_root, CardWidth);
+        Card = card.Rect!;
+        var stack = new CardStack(card, CardWidth);
+        // A dialog without a title opens with a badge, so that its text never starts against the card's edge.
         if (title.Length > 0)
         {
-            var t = OverlayUi.Box(card, "Title", new(0, textTop - 0.05f / height), new(1, textTop), Colour.Clear, null);
-            PopupUi.Label(t, title, 52, PopupUi.Plum, "Black");
-            textTop -= 0.05f / height;
+            stack.Text("Title", title, 62, PopupUi.Cream, "Black");
+            stack.Gap(18);
         }
-        var body = OverlayUi.Box(card, "Message", new(0, step * rows + 0.01f), new(1, textTop), Colour.Clear, null);
-        PopupUi.Label(body, message, 40, PopupUi.Plum);
+        else
+        {
+            stack.Badge("art/icons/info.svg");
+            stack.Gap(30);
+        }
+        stack.Text("Message", message, 42, PopupUi.Peach, "Medium");
+        stack.Gap(48);
         var list = new List<Button>();
         for (var i = 0; i < buttons.Count; i++)
         {
             var (text, callback) = buttons[i];
-            var top = step * (rows - i);
-            var b = PopupUi.Button(
-                card,
-                "Button" + i,
-                text,
-                new(0.06f, top - step + 0.008f),
-                new(0.94f, top - 0.008f),
-                i == 0
-            );
+            if (i > 0)
+                stack.Gap(22);
+            var b = PopupUi.Button(stack.Piece("Button" + i, ButtonHeight), text, i == 0);
+            stack.Next(ButtonHeight);
             b.OnClick.AddListener(() => Close(callback));
             list.Add(b);
         }
+        stack.Finish();
         Buttons = list;
         _input = _root.AddComponent<SystemDialogInput>();
         _input.OnBack = Dismiss;
@@ -149,6 +140,9 @@ public sealed class SystemDialog
 
     public string Title { get; }
     public string Message { get; }
+
+    /// <summary>The dialog's card, which holds its title, text and buttons.</summary>
+    public LayoutRect Card { get; }
     public IReadOnlyList<Button> Buttons { get; }
     public bool IsOpen { get; private set; } = true;
 
