@@ -282,8 +282,8 @@ lose = ui("panelLose", "stretch", [0, 0], [0, 0], [SHADE], [
     ui("loseCard", "center", [0, 80], [860, 1000], [img(panel_bg, CARD, Type="Sliced")], [
         ui("loseTitle", "top", [0, -120], [760, 130], [text("TIME'S UP", 108, bestFit=True, raycastTarget=False)]),
         ui("loseBest", "top", [0, -262], [600, 140], [text("MAX LEVEL\n1", 52, "#FFD9B8", "Bold", raycastTarget=False)]),
-        ui("retryRing", "center", [0, -62], [300, 300], [img("art/ui/ring.svg", "#FFFFFF30"), {"type": "Button", "onClick": [{"target": "#ui:UIController", "method": "OnClickRetry"}]},
-            {"type": "RewardedButtonSetter", "isChangeAplha": True}], [
+        # Always pressable: with no video to show, the ad manager's popup says why and the run ends.
+        ui("retryRing", "center", [0, -62], [300, 300], [img("art/ui/ring.svg", "#FFFFFF30"), {"type": "Button", "onClick": [{"target": "#ui:UIController", "method": "OnClickRetry"}]}], [
             ui("retryFill", "stretch", [0, 0], [0, 0], [img("art/ui/ring.svg", "#6CF2A8", Type="Filled", fillMethod="Radial360", fillOrigin=2, raycastTarget=False)]),
             ui("retryIcon", "center", [0, 30], [110, 110], [img("art/icons/video.svg", raycastTarget=False)]),
             ui("retryLabel", "center", [0, -60], [220, 60], [text("CONTINUE", 38, font="Bold", raycastTarget=False)]),

@@ -58,6 +58,14 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
     private int _perfects;
     private bool _subscribed;
 
+    private const double LingerSeconds = 0.6;
+
+    /// <summary>Waits on each new screen before pressing on, so that a picture of it can be taken.</summary>
+    public bool Lingers { get; init; }
+
+    /// <summary>Whether it presses PLAY; once its run is over it may only answer what comes up.</summary>
+    public bool StartsRuns { get; set; } = true;
+
     public int Perfects => _perfects;
     public double? FirstDunkAt { get; private set; }
     public double? PlayStartedAt { get; private set; }
@@ -175,7 +183,9 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
             _offerSeenAt = null;
         else if ((_offerSeenAt ??= Now) > Now - ReadOffer)
             return;
-        var shown = ScreenButtons.Where(wanted => texts.Any(t => t.Text == wanted)).ToList();
+        var shown = ScreenButtons
+            .Where(wanted => (StartsRuns || wanted != "PLAY") && texts.Any(t => t.Text == wanted))
+            .ToList();
         if (shown.Count == 0)
             return;
         // A button pressed again and again to no effect lies under something else: try the next one.
@@ -186,6 +196,9 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
             _pressesOnThese = 0;
             _shownSince = Now;
         }
+        // Pictures of every screen: each new screen stands long enough to be taken.
+        if (Lingers && Now - _shownSince < LingerSeconds)
+            return;
         var pick = shown[_pressesOnThese / 4 % shown.Count];
         // A person reads what a popup says before quitting the game through it.
         if (pick == "Quit" && Now - _shownSince < ReadBeforeQuit)

@@ -16,6 +16,10 @@ var dunks = new Option<int>("--dunks")
 var seed = new Option<int>("--seed") { DefaultValueFactory = _ => 1, Description = "Seed of the game and of the bot." };
 var window = new Option<bool>("--window") { Description = "Play one run in the real window, in real time." };
 var shots = new Option<string?>("--shots") { Description = "Keep a picture of each screen in this folder." };
+var everyScreen = new Option<bool>("--every-screen")
+{
+    Description = "Also open once each screen a run does not come to: settings, debug panel, booster (headless).",
+};
 var data = new Option<string?>("--data");
 var profile = new Option<string?>("--profile");
 var server = new Option<string?>("--server");
@@ -28,6 +32,7 @@ var play = new Command("play", "Play runs with the bot and print one JSON line a
     seed,
     window,
     shots,
+    everyScreen,
     data,
     profile,
     server,
@@ -133,7 +138,8 @@ play.SetAction(result =>
                 result.GetValue(dunks),
                 result.GetValue(shots) is { } pictures && n > 1
                     ? Path.Combine(pictures, $"run-{i + 1}")
-                    : result.GetValue(shots)
+                    : result.GetValue(shots),
+                result.GetValue(everyScreen)
             )!;
         Console.WriteLine(line);
     }
@@ -190,7 +196,8 @@ namespace Emberhoop.Playtest
             int height,
             int seed,
             int dunkLimit,
-            string? shots
+            string? shots,
+            bool everyScreen
         ) =>
             JsonSerializer.Serialize(
                 Run(
@@ -202,7 +209,8 @@ namespace Emberhoop.Playtest
                     ),
                     seed,
                     dunkLimit,
-                    shots
+                    shots,
+                    everyScreen
                 )
             );
 
@@ -216,7 +224,8 @@ namespace Emberhoop.Playtest
             GameRuntime runtime,
             SteppedClock clock,
             ForeignScreenHost screens,
-            Shots? shots = null
+            Shots? shots = null,
+            bool untilPaid = false
         )
         {
             if (screens.Enter(runtime) is not { } screen)
@@ -225,7 +234,9 @@ namespace Emberhoop.Playtest
             screen.Frame((float)SteppedClock.FrameSeconds, []);
             screen.Draw(AdCanvas, runtime.ScreenSize);
             shots?.After(AdCanvas, screen.GetType().Name);
-            if (screen is SampleAdScreen { IsClosable: true } sample && !sample.IsDone)
+            // A rewarded ad closed before it pays grants nothing: the tour keeps each ad up until it would.
+            var closable = untilPaid ? SampleAdScreen.RewardAfter : SampleAdScreen.ClosableAfter;
+            if (screen is SampleAdScreen sample && sample.Seconds >= closable && !sample.IsDone)
                 sample.PressClose();
             if (screen.IsDone)
                 screens.Leave(runtime);
@@ -251,21 +262,36 @@ namespace Emberhoop.Playtest
             return (runtime, clock, standins);
         }
 
-        public static RunOutcome Run(LaunchOptions options, int seed, int dunkLimit, string? shotFolder)
+        public static RunOutcome Run(
+            LaunchOptions options,
+            int seed,
+            int dunkLimit,
+            string? shotFolder,
+            bool everyScreen = false
+        )
         {
-            using var shots = shotFolder is null ? null : new Shots(shotFolder, options.ScreenSize);
+            // Every screen: popups have finished coming in before their picture.
+            using var shots = shotFolder is null
+                ? null
+                : new Shots(shotFolder, options.ScreenSize, everyScreen ? 24 : 6);
             var (runtime, clock, standins) = LaunchStepped(options, seed);
-            var bot = new Bot(runtime, seed, dunkLimit);
+            var bot = new Bot(runtime, seed, dunkLimit) { Lingers = everyScreen };
+            var tour = everyScreen ? new Tour(runtime) : null;
+            void Step()
+            {
+                if (AdScreenStep(runtime, clock, standins.Ads.Screens, shots, everyScreen))
+                    return;
+                if (tour?.Act() != true)
+                    bot.Act();
+                runtime.Frame();
+                shots?.After(runtime.DrawList);
+            }
             var played = false;
             var ended = false;
             // A run is bounded: twenty minutes of game time at the most.
             for (var frame = 0; frame < 60 * 60 * 20; frame++)
             {
-                if (AdScreenStep(runtime, clock, standins.Ads.Screens, shots))
-                    continue;
-                bot.Act();
-                runtime.Frame();
-                shots?.After(runtime.DrawList);
+                Step();
                 var gc = EngineObject.FindFirst<GameplayController>();
                 if (gc is null || !gc)
                     continue;
@@ -277,6 +303,10 @@ namespace Emberhoop.Playtest
                     break;
                 }
             }
+            // What the tour has yet to open after the run, such as an accepted booster's expiry minutes later.
+            bot.StartsRuns = false;
+            for (var i = 0; tour is { HasMore: true } && i < 60 * 60 * 8; i++)
+                Step();
             // The menu that the run ends on is a screen too.
             for (var i = 0; shots is not null && i < 30; i++)
             {

@@ -10,9 +10,8 @@ namespace Emberhoop.Playtest;
 /// Keeps a picture of each screen the bot comes to: each state of the game in each look, each panel, popup and
 /// passing text, once, after it has stood still for a moment so that its animation has settled.
 /// </summary>
-internal sealed class Shots(string folder, Vector2 screen) : IDisposable
+internal sealed class Shots(string folder, Vector2 screen, int settleFrames = 6) : IDisposable
 {
-    private const int SettleFrames = 6;
     private const int MaxShots = 120;
     private readonly SnapshotCamera _camera = new(screen, Path.Combine(AppContext.BaseDirectory, "content"));
     private readonly HashSet<string> _taken = [];
@@ -30,7 +29,7 @@ internal sealed class Shots(string folder, Vector2 screen) : IDisposable
             _steady = 0;
             return;
         }
-        if (++_steady != SettleFrames || _count >= MaxShots || !_taken.Add(name))
+        if (++_steady != settleFrames || _count >= MaxShots || !_taken.Add(name))
             return;
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, $"{++_count:000}-{FileName(name)}.png");
@@ -68,7 +67,7 @@ internal sealed class Shots(string folder, Vector2 screen) : IDisposable
         var b = new StringBuilder();
         foreach (var c in name)
         {
-            if (b.Length >= 60)
+            if (b.Length >= 100)
                 break;
             b.Append(char.IsLetterOrDigit(c) ? char.ToLowerInvariant(c) : '-');
         }

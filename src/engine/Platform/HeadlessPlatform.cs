@@ -27,9 +27,12 @@ public class HeadlessPlatform(string dataFolder) : IPlatform
 
     public virtual RectF SafeArea(Vector2 screenSize) => new(0, 0, screenSize.X, screenSize.Y);
 
+    /// <summary>False on a machine with no browser or mail program: nothing opens.</summary>
+    public bool CanOpenAddresses { get; set; } = true;
+
     public virtual bool OpenUrl(string url)
     {
-        if (!UrlPolicy.IsOpenable(url))
+        if (!UrlPolicy.IsOpenable(url) || !CanOpenAddresses)
             return false;
         OpenedUrls.Add(url);
         return true;

@@ -100,7 +100,21 @@ public sealed class StandinAudioAds : IAudioAdsSdk
                 new Vector2(0.6f, 0.12f),
                 new Colour(0.2f, 0.2f, 0.3f, 0.9f)
             );
-            OverlayUi.Label(box, "♪ Sample ad", 30, Colour.White);
+            // A speaker drawn as a picture: the font has no note sign.
+            var speaker = OverlayUi.Box(
+                box,
+                "Speaker",
+                new Vector2(0.06f, 0.2f),
+                new Vector2(0.26f, 0.8f),
+                Colour.White
+            );
+            var picture = speaker.GetComponent<Image>()!;
+            picture.Sprite = Resources.Load<Sprite>("art/icons/sound-on.svg");
+            picture.PreserveAspect = true;
+            picture.RaycastTarget = false;
+            var label = OverlayUi.Label(box, "Sample ad", 30, Colour.White);
+            label.Rect.AnchorMin = new Vector2(0.26f, 0);
+            label.BestFit = true;
             var sound = _icon.AddComponent<AudioSource>();
             sound.Clip = Resources.Load<SoundClip>("sounds/jingle.wav");
         }

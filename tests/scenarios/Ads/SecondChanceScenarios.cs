@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberhoop.Scenarios.Tests.Faults;
 
 namespace Emberhoop.Scenarios.Tests.Ads;
 
@@ -33,6 +34,34 @@ public class SecondChanceScenarios
         Assert.False(game.AdScreen!.Rewarded);
         game.AdScreen.PressClose();
         Assert.True(game.FramesUntil(() => gc.state == GameStates.MENU, 60 * 10), $"state {gc.state}");
+        game.Quit();
+    }
+
+    [Theory]
+    [InlineData("offline", "Please check your internet connection and try again")]
+    [InlineData("no-fill", "Ads are not ready. Please wait and try again.")]
+    public void With_no_video_to_show_continue_says_why_and_ends_the_run(string profile, string message) =>
+        Scenario.Run(Type, nameof(NoVideo), GameSession.NewDataFolder(), profile, message);
+
+    internal static void NoVideo(string data, string profile, string message)
+    {
+        var game = GameSession.Launch(data, profile, draws: true);
+        var bot = new BotPlay(game, dunkLimit: 1);
+        Assert.True(bot.Until(() => BotPlay.Controller?.state == GameStates.LOSE, 60 * 60), bot.Screen);
+        var gc = BotPlay.Controller!;
+        Assert.True(game.FramesUntil(() => Find(game, "CONTINUE") is not null, 60 * 3), bot.Screen);
+        // Long enough for the panel's controls to have settled on what the ads can do.
+        game.Frames(30);
+        Assert.False(AdNetworksManager.RewardedVideoLoaded());
+        var (_, rect) = Find(game, "CONTINUE")!.Value;
+        game.Tap(new Vector2(rect.Center.X, game.Runtime.ScreenSize.Y - rect.Center.Y));
+
+        Assert.True(game.FramesUntil(() => Find(game, message) is not null, 60), bot.Screen);
+        Assert.Equal(GameStates.MENU, gc.state);
+        Assert.Equal([message], game.Standins.Popups.Open.Select(p => p.Message));
+        var (_, ok) = Find(game, "Ok")!.Value;
+        game.Tap(new Vector2(ok.Center.X, game.Runtime.ScreenSize.Y - ok.Center.Y));
+        Assert.True(game.FramesUntil(() => game.Standins.Popups.Open.Count == 0, 60), bot.Screen);
         game.Quit();
     }
 

@@ -58,7 +58,7 @@ public static class ConsentLinks
     public static bool Open(string? address)
     {
         if (UrlPolicy.IsOpenable(address))
-            return App.OpenUrl(address!);
+            return Addresses.Open(address!);
         QzLogger.Log("[UserConsent]: not an address to open: " + address);
         return false;
     }

@@ -156,5 +156,5 @@ public sealed class RateUsAndroid : IRateUs
         callback?.Invoke();
     }
 
-    public void OpenStore() => App.OpenUrl(MobileNativePopupsController.appLink);
+    public void OpenStore() => Addresses.Open(MobileNativePopupsController.appLink);
 }

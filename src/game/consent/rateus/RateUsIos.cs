@@ -74,7 +74,7 @@ public sealed class RateUsIos : IRateUs
         callback?.Invoke();
     }
 
-    public void OpenStore() => App.OpenUrl(ReviewPage);
+    public void OpenStore() => Addresses.Open(ReviewPage);
 
     public void SetTimeToNextReview() { }
 

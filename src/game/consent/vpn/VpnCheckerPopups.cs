@@ -108,7 +108,7 @@ public sealed class VpnCheckerPopups
     private static void OpenAddress(string address)
     {
         if (UrlPolicy.IsOpenable(address))
-            App.OpenUrl(address);
+            Addresses.Open(address);
         else
             VpnCheckerController.Log("Not an address to open: " + address);
     }

@@ -35,7 +35,7 @@ public static class AppInstallChecker
     public static void OpenStore(string? bundleId = null)
     {
         var id = string.IsNullOrEmpty(bundleId) ? App.Identifier : bundleId;
-        App.OpenUrl(StorePage(id));
+        Addresses.Open(StorePage(id));
     }
 
     /// <summary>The store's details page of a package; the id is escaped, so it cannot change the address.</summary>

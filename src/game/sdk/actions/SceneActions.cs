@@ -43,7 +43,7 @@ namespace ZorvikSDK.Actions
     {
         private string url = "";
 
-        public void Do() => Emberhoop.Engine.App.OpenUrl(url);
+        public void Do() => Addresses.Open(url);
     }
 
     public sealed class ActionSetAnimatorBoolParam : SceneComponent

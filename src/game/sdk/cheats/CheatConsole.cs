@@ -15,5 +15,5 @@ public sealed class CheatConsole : SceneComponent
 
     public void ValidatView() => onConsoleContentChanged.Invoke(_logStr);
 
-    public void CopyToClipboard() => Device.Clipboard = _logStr;
+    public void CopyToClipboard() => DebugClipboard.Copy(_logStr, "Console");
 }

@@ -20,7 +20,7 @@ public sealed class CheatPanel : SceneComponent
         onDebugInfoContentChanged.Invoke(debugInfo);
     }
 
-    public void CopyDebugInfoToClipboard() => Device.Clipboard = debugInfo;
+    public void CopyDebugInfoToClipboard() => DebugClipboard.Copy(debugInfo, "Debug info");
 
     private static DebugFacts Gather()
     {

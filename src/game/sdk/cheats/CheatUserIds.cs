@@ -34,6 +34,6 @@ public sealed class CheatUserIds : SceneComponent
     private static void Copy(Func<TembrixApi, string> id)
     {
         if (TembrixApi.instance is { } api)
-            Device.Clipboard = id(api);
+            DebugClipboard.Copy(id(api), "Id");
     }
 }

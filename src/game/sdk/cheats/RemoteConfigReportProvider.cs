@@ -15,7 +15,7 @@ public sealed class RemoteConfigReportProvider : SceneComponent
 
     public void ValidateView() => onPrint.Invoke(BuildMessage());
 
-    public void CopyToClipboard() => Device.Clipboard = BuildMessage();
+    public void CopyToClipboard() => DebugClipboard.Copy(BuildMessage(), "Config");
 
     public string BuildMessage() =>
         Build(TembrixRemoteConfig.instance?.GetAllValues(), FirebaseRemoteConfigController.IsUpdated ? Remote() : null);
