@@ -33,7 +33,13 @@ public class AdsPacingScenarios
         WatchAd(game);
         var impressions = File.ReadAllLines(game.Standins.AppServices.AnalyticsPath)
             .Where(l => l.Contains("ad_impression"));
-        Assert.Contains(impressions, l => l.Contains("MaxAds") && l.Contains("standardInter"));
+        var impression = System
+            .Text.Json.JsonDocument.Parse(impressions.Single(l => l.Contains("MaxAds") && l.Contains("standardInter")))
+            .RootElement.GetProperty("parameters");
+        // The revenue is a number, as the analytics core takes it; the other values are texts.
+        Assert.Equal(System.Text.Json.JsonValueKind.Number, impression.GetProperty("value").ValueKind);
+        Assert.Equal(0.0025, impression.GetProperty("value").GetDouble());
+        Assert.Equal("USD", impression.GetProperty("currency").GetString());
 
         Assert.True(game.FramesUntil(AdNetworksManager.IsInterstitialLoaded, 300));
         game.Clock.Skip(TimeSpan.FromSeconds(80));

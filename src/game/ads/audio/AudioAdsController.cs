@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
 using QzKit;
@@ -259,12 +258,12 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
             Ports.AppServices.LogEvent(
                 "ad_impression",
                 [
-                    ("ad_platform", "Odeeo"),
-                    ("ad_source", "Odeeo"),
-                    ("ad_unit_name", data.PlacementId),
-                    ("ad_format", format),
-                    ("value", data.PayableAmount.ToString("R", CultureInfo.InvariantCulture)),
-                    ("currency", "USD"),
+                    new EventParameter("ad_platform", "Odeeo"),
+                    new EventParameter("ad_source", "Odeeo"),
+                    new EventParameter("ad_unit_name", data.PlacementId),
+                    new EventParameter("ad_format", format),
+                    new EventParameter("value", data.PayableAmount),
+                    new EventParameter("currency", "USD"),
                 ]
             );
         }
