@@ -84,7 +84,7 @@ public class AdsFaultScenarios
     }
 
     [Theory]
-    [InlineData("NotJson", "fallback-sample-inter")]
+    [InlineData("NotJson", "fallback-sample-inter-main")]
     [InlineData("Both", "local-inter")]
     public void Ad_unit_answers_that_do_not_parse_go_to_the_next_source(string fault, string expected) =>
         Scenario.Run(Type, nameof(UnparsableIds), GameSession.NewDataFolder(), fault, expected);

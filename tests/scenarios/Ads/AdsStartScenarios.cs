@@ -16,11 +16,11 @@ public class AdsStartScenarios
         Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 600), "ads never started");
         var ads = game.Standins.Ads;
         Assert.Equal(
-            ["sample-banner", "sample-inter-high", "sample-inter-medium", "sample-inter", "sample-rewarded"],
+            ["sample-banner", "sample-inter-high", "sample-inter-medium", "sample-inter-main", "sample-rewarded"],
             ads.Mediation.InitializedUnits
         );
         Assert.IsType<MaxAdsInterstitialMultiAdUnit>(AdNetworksManager.Interstitial);
-        Assert.Equal("true", ads.Mediation.ExtraParameters["sample-inter/disable_auto_retries"]);
+        Assert.Equal("true", ads.Mediation.ExtraParameters["sample-inter-main/disable_auto_retries"]);
         Assert.True(game.FramesUntil(() => ads.Mediation.BannerVisible, 120));
         Assert.True(game.FramesUntil(AdNetworksManager.RewardedVideoLoaded, 120));
 
@@ -84,14 +84,14 @@ public class AdsStartScenarios
     {
         var remote = new List<string>();
         if (idCap.Length > 0)
-            remote.Add($"\"adShowCap_sample-inter\": \"{idCap}\"");
+            remote.Add($"\"adShowCap_sample-inter-main\": \"{idCap}\"");
         if (typeCap.Length > 0)
             remote.Add($"\"adShowCap_inter\": \"{typeCap}\"");
         var profile = GameSession.WriteProfile(data, "{ \"remoteConfig\": { " + string.Join(", ", remote) + " } }");
         var game = GameSession.Launch(data, profile);
         Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 900), "ads never started");
         var unit = (InterstitialAdUnitBase)AdNetworksManager.Interstitial!;
-        Assert.Equal("sample-inter", unit.Identifier);
+        Assert.Equal("sample-inter-main", unit.Identifier);
         // A cap made now has never been read: its very first answer must already be the remote one.
         Assert.Equal(expected, new AdUnitShowCapMultiKey(unit.Identifier, AdUnitType.interstitial).Value);
         Assert.Equal(expected > 0, unit.IsAllowedByDailyCap);
