@@ -61,6 +61,7 @@ public class AdsPacingScenarios
         var game = AdsFaultScenarios.Started(data);
         Assert.True(game.FramesUntil(AdNetworksManager.IsInterstitialLoaded, 300));
         game.Clock.Skip(TimeSpan.FromMinutes(6));
+        game.Frames(1);
         GameTime.TimeScale = 1;
         AdNetworksManager.ShowInterstitialMidgame();
         game.Frames(2);
@@ -72,6 +73,44 @@ public class AdsPacingScenarios
         game.Frames(2);
         Assert.False(popup.State);
         Assert.Equal(1, GameTime.TimeScale);
+        game.Quit();
+    }
+
+    [Fact]
+    public void Audio_ads_count_interstitials_only_from_the_first_session_in_which_they_start()
+    {
+        var data = GameSession.NewDataFolder();
+        var profile = GameSession.WriteProfile(
+            data,
+            """{ "remoteConfig": { "audio_ads_apply_after_session": "1" } }"""
+        );
+        Scenario.Run(Type, nameof(AudioInterstitials), data, profile, 1, 0);
+        Scenario.Run(Type, nameof(AudioInterstitials), data, profile, 5, 5);
+    }
+
+    /// <summary>Shows interstitials one after another; the audio icon ad is tried after the given one, if any.</summary>
+    internal static void AudioInterstitials(string data, string profile, int interstitials, int audioAfter)
+    {
+        var game = GameSession.Launch(data, profile);
+        Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 900), "ads never started");
+        var audio = game.Standins.Ads.AudioAds;
+        game.Clock.Skip(TimeSpan.FromMinutes(2));
+        for (var n = 1; n <= interstitials; n++)
+        {
+            Assert.True(game.FramesUntil(AdNetworksManager.IsInterstitialLoaded, 300));
+            game.Clock.Skip(TimeSpan.FromSeconds(91));
+            AdNetworksManager.ShowInterstitial();
+            WatchAd(game);
+            // The ad took the focus, which stopped game time in the menu; the next state request starts it again.
+            GameplayController.instance.ChangeState(GameStates.MENU);
+            game.Frames(60 * 3);
+            Assert.Equal(n == audioAfter ? 1 : 0, audio.Shown.Count);
+        }
+        var firstSessionUsed = Preferences.GetInt(
+            TembrixSDK.AudioAds.AudioAdsController.FIRST_SESSION_AUDIO_ADS_HANDLED_KEY,
+            0
+        );
+        Assert.Equal(audioAfter > 0 ? 1 : 0, firstSessionUsed);
         game.Quit();
     }
 

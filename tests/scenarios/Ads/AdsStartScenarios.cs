@@ -1,4 +1,9 @@
+using Emberhoop.Ports;
+using Emberhoop.Standins.Ads;
+using Emberhoop.Standins.Reward;
 using Emberhoop.Standins.Server;
+using QzKit;
+using QzKit.UserConsent;
 
 namespace Emberhoop.Scenarios.Tests.Ads;
 
@@ -39,6 +44,86 @@ public class AdsStartScenarios
         game.Frames(3);
         Assert.Null(game.AdScreen);
         Assert.True(paid);
+        game.Quit();
+    }
+
+    [Theory]
+    [InlineData("consent")]
+    [InlineData("vpn")]
+    [InlineData("first-party data")]
+    public void Ads_stay_off_while_a_link_of_their_start_up_chain_does_not_hold(string link) =>
+        Scenario.Run(Type, nameof(ChainLink), GameSession.NewDataFolder(), link);
+
+    internal static void ChainLink(string data, string link)
+    {
+        var profile = link switch
+        {
+            "consent" => """{ "region": "gdpr", "remoteConfig": { "consent_new_region_detection": "true" } }""",
+            "vpn" => """{ "extraInterface": "tun0" }""",
+            _ => """{ "remoteConfig": { "liftoff_fpd_sharing_enabled": "true" } }""",
+        };
+        var game = GameSession.LaunchUnbooted(data, GameSession.WriteProfile(data, profile));
+        // With sharing on, the spend comes with the status answer, which does not come for now.
+        if (link == "first-party data")
+            game.Standins.Server!.Faults.Set("/api/android/status", new Fault(FaultKind.Stall));
+        // The app-open service waits on consent and the VPN test as well; without it only the chain's own
+        // links hold the ads back.
+        game.Runtime.MakeCurrent();
+        QzKit.SingletonMonolessSettings.i.controllersDisabled = ["AppOpenAdsController"];
+        game.Runtime.Boot(0);
+        Assert.True(game.FramesUntil(() => ConsentRequirements.IsReady, 600));
+        game.Frames(60 * 30);
+        Assert.False(AdNetworksManager.Initialized, "ads started while the " + link + " link did not hold");
+        Assert.Null(game.Standins.Ads.Mediation.InitializedUnits);
+        switch (link)
+        {
+            case "consent":
+                Assert.False(UserConsentController.IsConsentSet);
+                game.Standins.Consent.Sheet!.AcceptAll.OnClick.Invoke();
+                break;
+            case "vpn":
+                // The test's condition is registered before the wait, so no interstitial is allowed either.
+                Assert.True(UserConsentController.IsConsentSet);
+                Assert.False(AdNetworksManager.IsAdsAllowed());
+                game.Quit();
+                return;
+            default:
+                Assert.True(UserConsentController.IsConsentSet);
+                Assert.True(VpnCheckerController.isTestPassed);
+                game.Standins.Server!.Faults.Clear();
+                break;
+        }
+        Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 60 * 60), "ads never started");
+        game.Quit();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_first_party_data_shared_the_spend_reaches_the_plug_in_and_a_missing_plug_in_holds_no_ads(
+        bool pluginInstalled
+    ) => Scenario.Run(Type, nameof(SpendShared), GameSession.NewDataFolder(), pluginInstalled);
+
+    internal static void SpendShared(string data, bool pluginInstalled)
+    {
+        var profile = GameSession.WriteProfile(
+            data,
+            """{ "remoteConfig": { "liftoff_fpd_sharing_enabled": "true" } }"""
+        );
+        var game = GameSession.LaunchUnbooted(data, profile);
+        RewardStates.For(game.Standins.Server!).LastSevenDaysSpend = "12.5";
+        if (!pluginInstalled)
+            game.Standins.Java.RegisterStatic(
+                AdJavaClasses.FpdPlugin,
+                (_, _) => throw new JavaException(AdJavaClasses.FpdPlugin, "ClassNotFoundException")
+            );
+        game.Runtime.Boot(0);
+        Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 900), "ads never started");
+        var calls = game.Standins.Ads.Java.Fpd.Calls;
+        if (pluginInstalled)
+            Assert.Contains(calls, c => c.Method == "setLast7DaysTotalSpendUsd" && Equals(c.Args[0], 12.5f));
+        else
+            Assert.Empty(calls);
         game.Quit();
     }
 

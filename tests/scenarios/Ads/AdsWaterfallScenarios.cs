@@ -138,4 +138,28 @@ public class AdsWaterfallScenarios
         Assert.Equal(1, game.Standins.Ads.Java.StoredSignals["i_dep_int"]);
         game.Quit();
     }
+
+    [Fact]
+    public void Publisher_signals_kept_by_the_sdk_that_do_not_convert_count_as_zero_and_the_rest_still_seeds() =>
+        Scenario.Run(Type, nameof(SignalSeeds), GameSession.NewDataFolder());
+
+    internal static void SignalSeeds(string data)
+    {
+        var game = GameSession.Launch(data);
+        var kept = game.Standins.Ads.Java.StoredSignals;
+        kept["i_dep_int"] = "many";
+        kept["i_dep_ban"] = 5_000_000_000L;
+        kept["ctr_ban"] = "n/a";
+        kept["abp_5_ban"] = 0.25;
+        kept["i_dep_rew"] = 4;
+        Assert.True(
+            game.FramesUntil(() => QzKit.InmobiPublisherSignals.InmobiSignalsImpl.Inited, 900),
+            "never started"
+        );
+        var signals = QzKit.InmobiPublisherSignals.InmobiSignalsImpl.signals!;
+        Assert.Equal([0, 0, 4], signals.Select(s => s.ImpressionDepth));
+        Assert.Equal(0.25, signals[0].AverageClearingPrice);
+        Assert.Equal(0, signals[0].CTR);
+        game.Quit();
+    }
 }

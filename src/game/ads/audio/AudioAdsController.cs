@@ -94,6 +94,7 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
     private int counterStandard;
     private float timerToAdPlay;
     private bool isPlacementTimerRun;
+    private bool isFeatureStarted;
 
     private static IAudioAdsSdk Sdk => AdPorts.AudioAds;
 
@@ -162,6 +163,7 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
             Sdk.SetPublisherUserId(userId);
         ResetInterstitialCounter();
         ResetLevelCounter();
+        isFeatureStarted = true;
     }
 
     private void ResetInterstitialCounter()
@@ -273,8 +275,12 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
             FirebaseInitializer.ExecuteOnReady(Send);
     }
 
+    // Counting starts with the feature: before that an interstitial would use up the first session's
+    // allowance in a session that never played an audio ad.
     private void OnInterstitialDisplayed(string adUnitId, AdInfo info)
     {
+        if (!isFeatureStarted)
+            return;
         switch (info.Placement.ToLowerInvariant())
         {
             case "midinter":
