@@ -115,6 +115,51 @@ public class AdsPacingScenarios
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_run_the_standard_interstitial_is_asked_for_unless_the_rate_us_prompt_is_due(bool rateUsDue) =>
+        Scenario.Run(Type, nameof(GameOverRoad), GameSession.NewDataFolder(), rateUsDue);
+
+    internal static void GameOverRoad(string data, bool rateUsDue)
+    {
+        var profile = GameSession.WriteProfile(
+            data,
+            rateUsDue
+                ? """{ "remoteConfig": { "rate_review_delay": "0", "rate_review_matches_required": "0" } }"""
+                : """{ "remoteConfig": { "rate_review_matches_required": "5" } }"""
+        );
+        var game = GameSession.Launch(data, profile, firstScene: 1);
+        Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 900), "ads never started");
+        Assert.True(game.FramesUntil(AdNetworksManager.IsInterstitialLoaded, 300));
+        game.Clock.Skip(TimeSpan.FromMinutes(3));
+        game.Frames(2);
+        Assert.Equal(rateUsDue, RateUsPopupController.IsReady);
+        var calls = game.Standins.Ads.Mediation.Calls;
+        var shownBefore = calls.Count(c => c.StartsWith("ShowINTER", StringComparison.Ordinal));
+
+        // A run: one dunk, one jump, then the time runs out and the lose panel's countdown ends it.
+        var gc = GameplayController.instance;
+        gc.ChangeState(GameStates.PLAY);
+        gc.Dunk(true);
+        game.Tap(new System.Numerics.Vector2(225, 300));
+        Assert.True(game.FramesUntil(() => gc.state == GameStates.LOSE, 60 * 20), $"state {gc.state}");
+        Assert.True(game.FramesUntil(() => gc.state == GameStates.MENU, 60 * 12), $"state {gc.state}");
+        game.Frames(60);
+        var shown = calls.Where(c => c.StartsWith("ShowINTER", StringComparison.Ordinal)).Skip(shownBefore);
+        if (rateUsDue)
+        {
+            Assert.Empty(shown);
+            Assert.NotNull(game.Standins.Review.Dialog);
+        }
+        else
+        {
+            Assert.Single(shown, c => c.EndsWith(" standardInter", StringComparison.Ordinal));
+            Assert.Null(game.Standins.Review.Dialog);
+        }
+        game.Quit();
+    }
+
+    [Theory]
     [InlineData(1f, null, 1f)]
     [InlineData(0f, null, 0f)]
     [InlineData(1f, GameStates.PAUSE, 0f)]

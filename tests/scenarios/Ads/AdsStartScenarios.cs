@@ -128,6 +128,37 @@ public class AdsStartScenarios
     }
 
     [Fact]
+    public void A_cold_start_app_open_ad_holds_the_loading_bar_and_the_court_comes_a_second_after_it_closes() =>
+        Scenario.Run(Type, nameof(ColdStartCourt), GameSession.NewDataFolder());
+
+    internal static void ColdStartCourt(string data)
+    {
+        var profile = GameSession.WriteProfile(
+            data,
+            """
+            { "remoteConfig": { "app_open_ads_enabled": "true", "app_open_ads_cold_start_enabled": "true",
+              "app_open_ads_max_absence_interval": "86400" } }
+            """
+        );
+        var game = GameSession.Launch(data, profile);
+        var screens = game.Standins.Ads.Screens;
+        Assert.True(game.FramesUntil(() => screens.Current is not null, 60 * 20), "no app-open ad");
+        Assert.Same(game.Standins.Ads.AppOpen.LastScreen, screens.Current);
+        var splash = Emberhoop.Engine.EngineObject.FindFirst<Splash>()!;
+        Assert.Equal(0, Emberhoop.Engine.Scenes.Active.BuildIndex);
+        Assert.Equal(0.7f, splash.slider.Value);
+        // The ad stays up longer than any wait of the boot's own; the court waits for it all the same.
+        game.Frames(60 * 12);
+        game.Standins.Ads.AppOpen.LastScreen!.PressClose();
+        Assert.True(game.FramesUntil(() => screens.Current is null, 5));
+        var closed = game.Clock.Elapsed.TotalSeconds;
+        Assert.Equal(0, Emberhoop.Engine.Scenes.Active.BuildIndex);
+        Assert.True(game.FramesUntil(() => Emberhoop.Engine.Scenes.Active.BuildIndex == 1, 60 * 3), "no court");
+        Assert.InRange(game.Clock.Elapsed.TotalSeconds - closed, 1.0, 1.1);
+        game.Quit();
+    }
+
+    [Fact]
     public void A_server_answer_that_does_not_parse_falls_back_to_the_public_file() =>
         Scenario.Run(Type, nameof(FallbackFile), GameSession.NewDataFolder());
 
