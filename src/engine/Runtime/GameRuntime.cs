@@ -205,7 +205,10 @@ public sealed class GameRuntime
         var now = Clock.Elapsed.TotalSeconds;
         // Real time counts what passed since the last game frame, so a full-screen ad or a pause that ran
         // frames of its own, or a skip of the stepped clock, is real time gone by, as it is on the phone.
-        var real = Math.Max(0, now - Time.LastRealTime);
+        // Stepped, it is a whole number of frames, each exactly one sixtieth.
+        var real = Clock.IsStepped
+            ? Math.Max(1, Math.Round((now - Time.LastRealTime) / SteppedClock.FrameSeconds)) * SteppedClock.FrameSeconds
+            : Math.Max(0, now - Time.LastRealTime);
         Time.LastRealTime = now;
         Time.FrameCount++;
         Time.UnscaledDeltaTime = (float)real;
