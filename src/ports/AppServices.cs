@@ -55,6 +55,21 @@ public interface IRemoteConfig
     event EventHandler<ConfigUpdateEventArgs> OnConfigUpdateListener;
 }
 
+/// <summary>One parameter of an analytics event: a text, an integer or a floating-point number.</summary>
+public readonly record struct EventParameter
+{
+    public EventParameter(string name, string value) => (Name, Value) = (name, value);
+
+    public EventParameter(string name, long value) => (Name, Value) = (name, value);
+
+    public EventParameter(string name, double value) => (Name, Value) = (name, value);
+
+    public string Name { get; }
+
+    /// <summary>A <see cref="string"/>, a <see cref="long"/> or a <see cref="double"/>.</summary>
+    public object Value { get; }
+}
+
 public sealed record MessageReceivedEventArgs(string From, string MessageId);
 
 /// <summary>
@@ -65,7 +80,7 @@ public interface IAppServicesCore
 {
     Task<DependencyStatus> CheckAndFixDependenciesAsync();
     IRemoteConfig RemoteConfig { get; }
-    void LogEvent(string name, IReadOnlyList<(string Name, string Value)> parameters);
+    void LogEvent(string name, IReadOnlyList<EventParameter> parameters);
     void SetUserProperty(string name, string? value);
     void SetUserId(string? userId);
     void SetCrashlyticsFatalUncaughtExceptions(bool fatal);

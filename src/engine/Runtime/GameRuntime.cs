@@ -203,7 +203,12 @@ public sealed class GameRuntime
     private void AdvanceTime()
     {
         var now = Clock.Elapsed.TotalSeconds;
-        var real = Clock.IsStepped ? SteppedClock.FrameSeconds : Math.Max(0, now - Time.LastRealTime);
+        // Real time counts what passed since the last game frame, so a full-screen ad or a pause that ran
+        // frames of its own, or a skip of the stepped clock, is real time gone by, as it is on the phone.
+        // Stepped, it is a whole number of frames, each exactly one sixtieth.
+        var real = Clock.IsStepped
+            ? Math.Max(1, Math.Round((now - Time.LastRealTime) / SteppedClock.FrameSeconds)) * SteppedClock.FrameSeconds
+            : Math.Max(0, now - Time.LastRealTime);
         Time.LastRealTime = now;
         Time.FrameCount++;
         Time.UnscaledDeltaTime = (float)real;

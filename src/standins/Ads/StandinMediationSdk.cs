@@ -90,7 +90,10 @@ public sealed class StandinMediationSdk(ProfileSource profiles, IForeignScreenHo
     public bool BannerVisible => _banner?.Visible ?? false;
     public SampleAdScreen? LastScreen { get; private set; }
 
-    /// <summary>Overrides the profile's fill for one unit id: "fill", "noFill" or "failToShow".</summary>
+    /// <summary>
+    /// Overrides the profile's fill for one unit id: "fill", "noFill", "failToShow", or "noAnswer", a network that
+    /// takes the load request and never answers it.
+    /// </summary>
     public void SetFill(string adUnitId, string mode) => _fillById[adUnitId] = mode;
 
     /// <summary>A loaded ad that is no longer there, as when a network's ad expires before it is shown.</summary>
@@ -199,6 +202,8 @@ public sealed class StandinMediationSdk(ProfileSource profiles, IForeignScreenHo
     private void Load(string id, HashSet<string> ready, FullscreenEvents events, string format)
     {
         Calls.Add($"Load{format} {id}");
+        if (FillOf(id) == "noAnswer")
+            return;
         StandinScheduler.After(
             LoadDelay,
             () =>

@@ -52,11 +52,17 @@ public sealed class StandinAppServices : IAppServicesCore
 
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
 
-    public void LogEvent(string name, IReadOnlyList<(string Name, string Value)> parameters)
+    /// <summary>Writes the event as one line; each parameter keeps its type: a JSON string or a JSON number.</summary>
+    public void LogEvent(string name, IReadOnlyList<EventParameter> parameters)
     {
         var p = new JsonObject();
-        foreach (var (k, v) in parameters)
-            p[k] = v;
+        foreach (var e in parameters)
+            p[e.Name] = e.Value switch
+            {
+                long l => JsonValue.Create(l),
+                double d => JsonValue.Create(d),
+                var v => JsonValue.Create((string)v),
+            };
         var line = new JsonObject { ["name"] = name, ["parameters"] = p }.ToJsonString();
         lock (_gate)
             File.AppendAllText(AnalyticsPath, line + "\n");

@@ -23,6 +23,9 @@ public sealed class RewardState
 
     public string CelebrationParameters { get; set; } = "";
 
+    /// <summary>The user's spend of the last seven days that the status answer carries; tests may set it.</summary>
+    public string LastSevenDaysSpend { get; set; } = "";
+
     /// <summary>Polls a command answers 425 to before it counts as executed.</summary>
     public int PollsBeforeExecuted { get; set; } = 1;
 

@@ -43,6 +43,7 @@ public sealed class RewardGameEndpoints : IEndpointModule
                 {
                     UserId = RewardState.UserIdOf(request.PackageId, idfv),
                     IsHt = profile.Trusted,
+                    Lft = state.LastSevenDaysSpend,
                     GameVariables = Struct.Parser.ParseJson(profile.GameVariables.ToJsonString()),
                 };
                 return RewardAuth.Json(JsonFormatter.Default.Format(answer));

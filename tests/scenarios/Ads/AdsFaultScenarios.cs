@@ -84,7 +84,7 @@ public class AdsFaultScenarios
     }
 
     [Theory]
-    [InlineData("NotJson", "fallback-sample-inter")]
+    [InlineData("NotJson", "fallback-sample-inter-main")]
     [InlineData("Both", "local-inter")]
     public void Ad_unit_answers_that_do_not_parse_go_to_the_next_source(string fault, string expected) =>
         Scenario.Run(Type, nameof(UnparsableIds), GameSession.NewDataFolder(), fault, expected);
@@ -102,32 +102,50 @@ public class AdsFaultScenarios
     }
 
     [Fact]
-    public void Stored_dates_read_back_the_same_under_another_culture() =>
-        Scenario.Run(Type, nameof(InvariantDates), GameSession.NewDataFolder());
-
-    internal static void InvariantDates(string data)
+    public void Stored_dates_read_back_the_same_under_another_culture()
     {
+        var data = GameSession.NewDataFolder();
+        var profile = GameSession.WriteProfile(
+            data,
+            """{ "remoteConfig": { "app_open_ads_enabled": "true", "app_open_ads_cold_start_enabled": "true" } }"""
+        );
         var culture = CultureInfo.CurrentCulture;
+        // A culture of another calendar, whose own date text no invariant reader takes.
         CultureInfo.CurrentCulture = new CultureInfo("ar-SA");
         try
         {
-            var game = Started(
-                data,
-                """{ "remoteConfig": { "app_open_ads_enabled": "true", "app_open_ads_cold_start_enabled": "true" } }"""
-            );
-            var first = AdsIntervals.firstLauncDate;
-            Assert.Equal(first, AdsIntervals.firstLauncDate);
-            var login = Preferences.GetString(AppOpenAdsController.PREFS_KEY_LAST_LOGIN_TIME);
-            Assert.True(
-                DateTime.TryParse(login, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var parsed)
-            );
-            Assert.Equal(GameTime.Now.Year, parsed.Year);
-            game.Quit();
+            var first = (DateTime)Scenario.Run(Type, nameof(DatesLaunch), data, profile, 0)!;
+            var again = (DateTime)Scenario.Run(Type, nameof(DatesLaunch), data, profile, 1)!;
+            Assert.Equal(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc), first.ToUniversalTime());
+            // The next day's launch reads the first launch back; a date it could not read would start anew.
+            Assert.Equal(first, again);
         }
         finally
         {
             CultureInfo.CurrentCulture = culture;
         }
+    }
+
+    /// <summary>A launch some days after the first; answers the first-launch date it finds.</summary>
+    internal static DateTime DatesLaunch(string data, string profile, int day)
+    {
+        var start = new DateTime(2026, 6, 1 + day, 10, 0, 0, DateTimeKind.Utc);
+        var game = GameSession.Launch(data, profile, start: start);
+        // The app-open service stamps this launch's login once it has decided on its cold start.
+        static DateTime? Login() =>
+            DateTime.TryParse(
+                Preferences.GetString(AppOpenAdsController.PREFS_KEY_LAST_LOGIN_TIME),
+                CultureInfo.InvariantCulture,
+                DateTimeStyles.RoundtripKind,
+                out var parsed
+            )
+                ? parsed.ToUniversalTime()
+                : null;
+        Assert.True(game.FramesUntil(() => Login() >= start, 900), "no login read back");
+        Assert.InRange((Login()!.Value - start).TotalSeconds, 0, 30);
+        var first = AdsIntervals.firstLauncDate;
+        game.Quit();
+        return first;
     }
 
     [Fact]

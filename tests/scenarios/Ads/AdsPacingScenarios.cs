@@ -33,7 +33,13 @@ public class AdsPacingScenarios
         WatchAd(game);
         var impressions = File.ReadAllLines(game.Standins.AppServices.AnalyticsPath)
             .Where(l => l.Contains("ad_impression"));
-        Assert.Contains(impressions, l => l.Contains("MaxAds") && l.Contains("standardInter"));
+        var impression = System
+            .Text.Json.JsonDocument.Parse(impressions.Single(l => l.Contains("MaxAds") && l.Contains("standardInter")))
+            .RootElement.GetProperty("parameters");
+        // The revenue is a number, as the analytics core takes it; the other values are texts.
+        Assert.Equal(System.Text.Json.JsonValueKind.Number, impression.GetProperty("value").ValueKind);
+        Assert.Equal(0.0025, impression.GetProperty("value").GetDouble());
+        Assert.Equal("USD", impression.GetProperty("currency").GetString());
 
         Assert.True(game.FramesUntil(AdNetworksManager.IsInterstitialLoaded, 300));
         game.Clock.Skip(TimeSpan.FromSeconds(80));
@@ -55,6 +61,7 @@ public class AdsPacingScenarios
         var game = AdsFaultScenarios.Started(data);
         Assert.True(game.FramesUntil(AdNetworksManager.IsInterstitialLoaded, 300));
         game.Clock.Skip(TimeSpan.FromMinutes(6));
+        game.Frames(1);
         GameTime.TimeScale = 1;
         AdNetworksManager.ShowInterstitialMidgame();
         game.Frames(2);
@@ -66,6 +73,89 @@ public class AdsPacingScenarios
         game.Frames(2);
         Assert.False(popup.State);
         Assert.Equal(1, GameTime.TimeScale);
+        game.Quit();
+    }
+
+    [Fact]
+    public void Audio_ads_count_interstitials_only_from_the_first_session_in_which_they_start()
+    {
+        var data = GameSession.NewDataFolder();
+        var profile = GameSession.WriteProfile(
+            data,
+            """{ "remoteConfig": { "audio_ads_apply_after_session": "1" } }"""
+        );
+        Scenario.Run(Type, nameof(AudioInterstitials), data, profile, 1, 0);
+        Scenario.Run(Type, nameof(AudioInterstitials), data, profile, 5, 5);
+    }
+
+    /// <summary>Shows interstitials one after another; the audio icon ad is tried after the given one, if any.</summary>
+    internal static void AudioInterstitials(string data, string profile, int interstitials, int audioAfter)
+    {
+        var game = GameSession.Launch(data, profile);
+        Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 900), "ads never started");
+        var audio = game.Standins.Ads.AudioAds;
+        game.Clock.Skip(TimeSpan.FromMinutes(2));
+        for (var n = 1; n <= interstitials; n++)
+        {
+            Assert.True(game.FramesUntil(AdNetworksManager.IsInterstitialLoaded, 300));
+            game.Clock.Skip(TimeSpan.FromSeconds(91));
+            AdNetworksManager.ShowInterstitial();
+            WatchAd(game);
+            // The ad took the focus, which stopped game time in the menu; the next state request starts it again.
+            GameplayController.instance.ChangeState(GameStates.MENU);
+            game.Frames(60 * 3);
+            Assert.Equal(n == audioAfter ? 1 : 0, audio.Shown.Count);
+        }
+        var firstSessionUsed = Preferences.GetInt(
+            TembrixSDK.AudioAds.AudioAdsController.FIRST_SESSION_AUDIO_ADS_HANDLED_KEY,
+            0
+        );
+        Assert.Equal(audioAfter > 0 ? 1 : 0, firstSessionUsed);
+        game.Quit();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_run_the_standard_interstitial_is_asked_for_unless_the_rate_us_prompt_is_due(bool rateUsDue) =>
+        Scenario.Run(Type, nameof(GameOverRoad), GameSession.NewDataFolder(), rateUsDue);
+
+    internal static void GameOverRoad(string data, bool rateUsDue)
+    {
+        var profile = GameSession.WriteProfile(
+            data,
+            rateUsDue
+                ? """{ "remoteConfig": { "rate_review_delay": "0", "rate_review_matches_required": "0" } }"""
+                : """{ "remoteConfig": { "rate_review_matches_required": "5" } }"""
+        );
+        var game = GameSession.Launch(data, profile, firstScene: 1);
+        Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 900), "ads never started");
+        Assert.True(game.FramesUntil(AdNetworksManager.IsInterstitialLoaded, 300));
+        game.Clock.Skip(TimeSpan.FromMinutes(3));
+        game.Frames(2);
+        Assert.Equal(rateUsDue, RateUsPopupController.IsReady);
+        var calls = game.Standins.Ads.Mediation.Calls;
+        var shownBefore = calls.Count(c => c.StartsWith("ShowINTER", StringComparison.Ordinal));
+
+        // A run: one dunk, one jump, then the time runs out and the lose panel's countdown ends it.
+        var gc = GameplayController.instance;
+        gc.ChangeState(GameStates.PLAY);
+        gc.Dunk(true);
+        game.Tap(new System.Numerics.Vector2(225, 300));
+        Assert.True(game.FramesUntil(() => gc.state == GameStates.LOSE, 60 * 20), $"state {gc.state}");
+        Assert.True(game.FramesUntil(() => gc.state == GameStates.MENU, 60 * 12), $"state {gc.state}");
+        game.Frames(60);
+        var shown = calls.Where(c => c.StartsWith("ShowINTER", StringComparison.Ordinal)).Skip(shownBefore);
+        if (rateUsDue)
+        {
+            Assert.Empty(shown);
+            Assert.NotNull(game.Standins.Review.Dialog);
+        }
+        else
+        {
+            Assert.Single(shown, c => c.EndsWith(" standardInter", StringComparison.Ordinal));
+            Assert.Null(game.Standins.Review.Dialog);
+        }
         game.Quit();
     }
 

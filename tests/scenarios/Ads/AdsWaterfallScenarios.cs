@@ -29,6 +29,76 @@ public class AdsWaterfallScenarios
     }
 
     [Fact]
+    public void Each_loader_counts_only_the_failures_of_its_own_id() =>
+        Scenario.Run(Type, nameof(OwnFailures), GameSession.NewDataFolder());
+
+    internal static void OwnFailures(string data)
+    {
+        var game = GameSession.Launch(data);
+        var sdk = game.Standins.Ads.Mediation;
+        sdk.SetFill("sample-inter-high", "noFill");
+        sdk.SetFill("sample-inter-medium", "noFill");
+        sdk.SetFill("sample-inter-main", "noAnswer");
+        Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 900));
+        game.Frames(60 * 20);
+        var loaders = ((MaxAdsInterstitialMultiAdUnit)AdNetworksManager.Interstitial!).Rotator!.Loaders;
+        Assert.Equal(
+            ["sample-inter-high", "sample-inter-medium", "sample-inter-main"],
+            loaders.Select(l => l.Identifier)
+        );
+        // The first two failed once each and handed on; the last is still waiting for its answer, so nothing
+        // restarted the chain.
+        Assert.Equal([1, 1, 0], loaders.Select(l => l.FailCount));
+        Assert.True(loaders[2].IsLoading);
+        Assert.False(loaders[2].IsDisabled);
+        Assert.Single(sdk.Calls, c => c == "LoadINTER sample-inter-high");
+        game.Quit();
+    }
+
+    [Theory]
+    [InlineData(null, 4.0)]
+    [InlineData("10", 10.0)]
+    public void A_load_that_never_answers_hands_on_after_the_wait_and_is_asked_again_after_fifteen_seconds(
+        string? remoteWait,
+        double wait
+    ) => Scenario.Run(Type, nameof(NoAnswer), GameSession.NewDataFolder(), remoteWait ?? "", wait);
+
+    internal static void NoAnswer(string data, string remoteWait, double wait)
+    {
+        var profile =
+            remoteWait.Length == 0
+                ? null
+                : GameSession.WriteProfile(
+                    data,
+                    "{ \"remoteConfig\": { \"adloader_time_wait_load\": \"" + remoteWait + "\" } }"
+                );
+        var game = GameSession.Launch(data, profile);
+        var sdk = game.Standins.Ads.Mediation;
+        foreach (var id in new[] { "sample-inter-high", "sample-inter-medium", "sample-inter-main" })
+            sdk.SetFill(id, "noAnswer");
+        Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 900));
+        // When each load request reached the SDK, in seconds of the stepped clock.
+        var times = new List<(string Call, double At)>();
+        var seen = 0;
+        for (var frame = 0; frame < 60 * 40; frame++)
+        {
+            for (; seen < sdk.Calls.Count; seen++)
+                if (sdk.Calls[seen].StartsWith("LoadINTER ", StringComparison.Ordinal))
+                    times.Add((sdk.Calls[seen]["LoadINTER ".Length..], game.Clock.Elapsed.TotalSeconds));
+            game.Frames(1);
+        }
+        double At(string id, int nth = 0) => times.Where(t => t.Call == id).Select(t => t.At).ElementAt(nth);
+        var start = At("sample-inter-high");
+        // The first load waited a tenth of a second for its bid; the hand-offs count from the load's start.
+        Assert.InRange(At("sample-inter-medium") - start, wait - 0.15, wait + 0.05);
+        Assert.InRange(At("sample-inter-main") - start, 2 * wait - 0.15, 2 * wait + 0.05);
+        Assert.InRange(At("sample-inter-high", 1) - start, 15 - 0.15, 15 + 0.05);
+        Assert.InRange(At("sample-inter-medium", 1) - start, wait + 15 - 0.15, wait + 15 + 0.05);
+        Assert.False(AdNetworksManager.IsInterstitialLoaded());
+        game.Quit();
+    }
+
+    [Fact]
     public void With_no_fill_anywhere_the_loaders_keep_trying_and_nothing_shows() =>
         Scenario.Run(Type, nameof(NoFill), GameSession.NewDataFolder());
 
@@ -66,6 +136,30 @@ public class AdsWaterfallScenarios
         game.Frames(5);
         Assert.True(EarlyInters.IsInterShowedlready);
         Assert.Equal(1, game.Standins.Ads.Java.StoredSignals["i_dep_int"]);
+        game.Quit();
+    }
+
+    [Fact]
+    public void Publisher_signals_kept_by_the_sdk_that_do_not_convert_count_as_zero_and_the_rest_still_seeds() =>
+        Scenario.Run(Type, nameof(SignalSeeds), GameSession.NewDataFolder());
+
+    internal static void SignalSeeds(string data)
+    {
+        var game = GameSession.Launch(data);
+        var kept = game.Standins.Ads.Java.StoredSignals;
+        kept["i_dep_int"] = "many";
+        kept["i_dep_ban"] = 5_000_000_000L;
+        kept["ctr_ban"] = "n/a";
+        kept["abp_5_ban"] = 0.25;
+        kept["i_dep_rew"] = 4;
+        Assert.True(
+            game.FramesUntil(() => QzKit.InmobiPublisherSignals.InmobiSignalsImpl.Inited, 900),
+            "never started"
+        );
+        var signals = QzKit.InmobiPublisherSignals.InmobiSignalsImpl.signals!;
+        Assert.Equal([0, 0, 4], signals.Select(s => s.ImpressionDepth));
+        Assert.Equal(0.25, signals[0].AverageClearingPrice);
+        Assert.Equal(0, signals[0].CTR);
         game.Quit();
     }
 }

@@ -64,7 +64,7 @@ public class GdprProviderScenarios
         Assert.Equal(1, Preferences.GetInt(GDPRConsentProvider.KEY_SAVED, 0));
         game.Frames(30);
         Assert.Contains(
-            """{"name":"gdpr_user_consent_stats","parameters":{"pageViewed":"3","advertisingConsent":"True","analyticsConsent":"False"}}""",
+            """{"name":"gdpr_user_consent_stats","parameters":{"pageViewed":3,"advertisingConsent":"True","analyticsConsent":"False"}}""",
             AnalyticsLines(data)
         );
 

@@ -62,25 +62,74 @@ public class RewardFaultScenarios
     }
 
     [Fact]
-    public void A_failed_ad_ends_the_booster_pause_and_a_hidden_notice_alone_adds_no_time() =>
+    public void An_interstitial_during_a_booster_moves_its_expiry_by_the_ads_time_and_holds_the_countdown() =>
         Scenario.Run(Type, nameof(AdPause), GameSession.NewDataFolder());
 
     internal static void AdPause(string data)
     {
-        var game = RewardSession.StartedClient(data);
+        var game = GameSession.Launch(data);
+        Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized && Scenes.Active.BuildIndex == 1, 900));
         var handler = TembrixMeta.instance.CoinBoosterHandler;
-        Assert.True(game.FramesUntil(() => handler.IsReady, 300));
-        Assert.Equal((30, 300, true), (handler.BoosterPopUpTime, handler.BoosterDuration, handler.IsOn));
-        handler.AddBoosterData();
-        game.Frames(30);
-        AdNotices.RaiseAdHidden();
-        Assert.Equal(0, handler.BoosterData!.CompensationOffset);
-        AdNotices.RaiseStartShowing();
+        Assert.True(game.FramesUntil(() => handler.IsOn && AdNetworksManager.RewardedVideoLoaded(), 600));
+        // Granted as a player gets it: the offer confirmed, its rewarded ad watched to the reward and closed.
+        TembrixMeta.instance.ShowBoosterPopup();
+        TembrixMeta.instance.CoinBoosterPopup.Confirm();
+        Assert.True(game.FramesUntil(() => game.AdScreen is { Rewarded: true }, 60 * 5), "no rewarded ad");
+        game.AdScreen!.PressClose();
+        Assert.True(game.FramesUntil(() => handler.BoosterData is not null, 10), "no booster");
+        var booster = handler.BoosterData!;
+        game.Frames(3);
+        // The hidden notice of the ad that granted it adds nothing.
+        Assert.Equal(0, booster.CompensationOffset);
+
+        // Past the confirmation and the interstitials' pacing after a rewarded ad, one shows.
+        game.Clock.Skip(TimeSpan.FromSeconds(125));
+        game.Frames(60 * 4);
+        Assert.True(game.FramesUntil(AdNetworksManager.IsInterstitialLoaded, 300));
+        // The button shows during play, counting the booster down.
+        var gameplay = SceneComponent.FindFirst<GameplayController>()!;
+        gameplay.ChangeState(GameStates.PLAY);
+        game.Frames(2);
+        var button = SceneComponent.FindFirst<CoinBoosterButton>()!;
+        Assert.True(button.IsVisible);
+        var left = booster.TimeToExpire(GameTime.UnscaledTime);
+        Assert.Equal(CoinBoosterConfirmationPopup.Clock(left), button.Label);
+        AdNetworksManager.ShowInterstitialStandard();
+        Assert.True(game.FramesUntil(() => game.AdScreen is not null, 30), "no interstitial");
         Assert.True(handler.IsPausedForAds);
-        game.Frames(60);
-        AdNotices.RaiseDisplayFailed();
+        game.Frames(60 * 10);
+        game.AdScreen!.PressClose();
+        Assert.True(game.FramesUntil(() => !handler.IsPausedForAds, 5));
+        Assert.InRange(booster.CompensationOffset, 10f, 10.2f);
+        // Back in play, the countdown goes on from where it stood before the ad.
+        gameplay.ChangeState(GameStates.PLAY);
+        game.Frames(1);
+        Assert.InRange(booster.TimeToExpire(GameTime.UnscaledTime), left - 0.2f, left);
+        Assert.Contains(
+            button.Label,
+            new[] { CoinBoosterConfirmationPopup.Clock(left), CoinBoosterConfirmationPopup.Clock(left - 0.2f) }
+        );
+
+        // An interstitial that fails to display ends the pause at once and gives back no time.
+        foreach (var id in new[] { "sample-inter-high", "sample-inter-medium", "sample-inter-main" })
+            game.Standins.Ads.Mediation.SetFill(id, "failToShow");
+        game.Clock.Skip(TimeSpan.FromSeconds(100));
+        game.Frames(2);
+        Assert.True(game.FramesUntil(AdNetworksManager.IsInterstitialLoaded, 300));
+        var compensated = booster.CompensationOffset;
+        AdNetworksManager.ShowInterstitialStandard();
+        game.Frames(3);
+        Assert.Null(game.AdScreen);
         Assert.False(handler.IsPausedForAds);
-        Assert.InRange(handler.BoosterData!.CompensationOffset, 0.5f, 2f);
+        Assert.InRange(booster.CompensationOffset, compensated, compensated + 0.1f);
+
+        // It runs out at its grant plus its duration plus the time it was given back, and not before.
+        var end = booster.StartTime + booster.Duration + booster.CompensationOffset;
+        game.Clock.Skip(TimeSpan.FromSeconds(end - GameTime.UnscaledTime - 1));
+        game.Frames(30);
+        Assert.Same(booster, handler.BoosterData);
+        Assert.True(game.FramesUntil(() => handler.BoosterData is null, 60));
+        Assert.InRange(GameTime.UnscaledTime, end, end + 0.05f);
         game.Quit();
     }
 

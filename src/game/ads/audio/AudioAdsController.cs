@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
 using QzKit;
@@ -95,6 +94,7 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
     private int counterStandard;
     private float timerToAdPlay;
     private bool isPlacementTimerRun;
+    private bool isFeatureStarted;
 
     private static IAudioAdsSdk Sdk => AdPorts.AudioAds;
 
@@ -163,6 +163,7 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
             Sdk.SetPublisherUserId(userId);
         ResetInterstitialCounter();
         ResetLevelCounter();
+        isFeatureStarted = true;
     }
 
     private void ResetInterstitialCounter()
@@ -259,12 +260,12 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
             Ports.AppServices.LogEvent(
                 "ad_impression",
                 [
-                    ("ad_platform", "Odeeo"),
-                    ("ad_source", "Odeeo"),
-                    ("ad_unit_name", data.PlacementId),
-                    ("ad_format", format),
-                    ("value", data.PayableAmount.ToString("R", CultureInfo.InvariantCulture)),
-                    ("currency", "USD"),
+                    new EventParameter("ad_platform", "Odeeo"),
+                    new EventParameter("ad_source", "Odeeo"),
+                    new EventParameter("ad_unit_name", data.PlacementId),
+                    new EventParameter("ad_format", format),
+                    new EventParameter("value", data.PayableAmount),
+                    new EventParameter("currency", "USD"),
                 ]
             );
         }
@@ -274,8 +275,12 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
             FirebaseInitializer.ExecuteOnReady(Send);
     }
 
+    // Counting starts with the feature: before that an interstitial would use up the first session's
+    // allowance in a session that never played an audio ad.
     private void OnInterstitialDisplayed(string adUnitId, AdInfo info)
     {
+        if (!isFeatureStarted)
+            return;
         switch (info.Placement.ToLowerInvariant())
         {
             case "midinter":

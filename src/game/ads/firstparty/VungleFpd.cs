@@ -34,10 +34,13 @@ public sealed class VungleFpdIntegration
         SetData();
     }
 
+    /// <summary>Passes the spend on when sharing is on; ready afterwards in every case, so that ads can start.</summary>
     public void SetData()
     {
-        if (_isVungleFpdEnabled.ValueOrDefault)
+        try
         {
+            if (!_isVungleFpdEnabled.ValueOrDefault)
+                return;
             var lft = TembrixApi.instance?.StatusResponse?.lft;
             if (
                 !string.IsNullOrWhiteSpace(lft)
@@ -48,7 +51,14 @@ public sealed class VungleFpdIntegration
                 VungleFpd.SetLast7DaysTotalSpendUsd(spend);
             }
         }
-        IsReady = true;
+        catch (JavaException e)
+        {
+            Emberhoop.Engine.Log.Warning("[VungleFpd]: " + e.Message);
+        }
+        finally
+        {
+            IsReady = true;
+        }
     }
 
     private static void Log(string message) => QzLogger.Log("[VungleFpd]: " + message);

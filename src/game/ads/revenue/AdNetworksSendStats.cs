@@ -1,4 +1,3 @@
-using System.Globalization;
 using Emberhoop.Ports;
 using QzKit;
 
@@ -41,20 +40,20 @@ public sealed class AdNetworksSendStats
     {
         Log("Send ad_impression");
         var message = PickMessage(TypeOf(adInfo.AdFormat));
-        var parameters = new List<(string, string)>
-        {
-            ("ad_platform", "MaxAds"),
-            ("ad_source", adInfo.NetworkName),
-            ("ad_unit_name", adInfo.AdUnitIdentifier),
-            ("ad_format", adInfo.AdFormat),
-            ("value", adInfo.Revenue.ToString("R", CultureInfo.InvariantCulture)),
-            ("currency", "USD"),
-            ("precision", adInfo.RevenuePrecision),
-            ("NetworkPlacement", adInfo.NetworkPlacement),
-            ("Placement", adInfo.Placement),
-            ("CreativeIdentifier", adInfo.CreativeIdentifier),
-            ("CalledFrom", message ?? ""),
-        };
+        EventParameter[] parameters =
+        [
+            new("ad_platform", "MaxAds"),
+            new("ad_source", adInfo.NetworkName),
+            new("ad_unit_name", adInfo.AdUnitIdentifier),
+            new("ad_format", adInfo.AdFormat),
+            new("value", adInfo.Revenue),
+            new("currency", "USD"),
+            new("precision", adInfo.RevenuePrecision),
+            new("NetworkPlacement", adInfo.NetworkPlacement),
+            new("Placement", adInfo.Placement),
+            new("CreativeIdentifier", adInfo.CreativeIdentifier),
+            new("CalledFrom", message ?? ""),
+        ];
         Log(
             "SEND event with data: "
                 + adUnitId

@@ -55,15 +55,41 @@ namespace QzKit.InmobiPublisherSignals
             {
                 var s = Utils.GetSuffix(signal.SignalType);
                 if (signal.ImpressionDepth <= 0 && stored.TryGetValue("i_dep_" + s, out var dep))
-                    signal.ImpressionDepth = Math.Max(0, Convert.ToInt32(dep, CultureInfo.InvariantCulture));
+                    signal.ImpressionDepth = Math.Max(0, ToInt(dep));
                 if (signal.AverageClearingPrice <= 0 && stored.TryGetValue("abp_5_" + s, out var abp))
                 {
-                    var v = Math.Max(0, Convert.ToDouble(abp, CultureInfo.InvariantCulture));
+                    var v = Math.Max(0, ToDouble(abp));
                     signal.AverageClearingPrice = v;
                     signal.BidValues.Add(v);
                 }
                 if (signal.CTR <= 0 && stored.TryGetValue("ctr_" + s, out var ctr))
-                    signal.CTR = Math.Max(0, Convert.ToDouble(ctr, CultureInfo.InvariantCulture));
+                    signal.CTR = Math.Max(0, ToDouble(ctr));
+            }
+        }
+
+        // What the SDK kept may be a text or a number too large; such a value counts as 0 rather than leaving
+        // the start half done.
+        private static int ToInt(object? value)
+        {
+            try
+            {
+                return Convert.ToInt32(value, CultureInfo.InvariantCulture);
+            }
+            catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+            {
+                return 0;
+            }
+        }
+
+        private static double ToDouble(object? value)
+        {
+            try
+            {
+                return Convert.ToDouble(value, CultureInfo.InvariantCulture);
+            }
+            catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+            {
+                return 0;
             }
         }
 

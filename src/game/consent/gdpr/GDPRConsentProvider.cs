@@ -168,9 +168,9 @@ public sealed class GDPRConsentProvider : IConsentProvider
             Emberhoop.Ports.Ports.AppServices.LogEvent(
                 "gdpr_user_consent_stats",
                 [
-                    ("pageViewed", page.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-                    ("advertisingConsent", isAds ? "True" : "False"),
-                    ("analyticsConsent", isAnalytics ? "True" : "False"),
+                    new Emberhoop.Ports.EventParameter("pageViewed", page),
+                    new Emberhoop.Ports.EventParameter("advertisingConsent", isAds ? "True" : "False"),
+                    new Emberhoop.Ports.EventParameter("analyticsConsent", isAnalytics ? "True" : "False"),
                 ]
             )
         );

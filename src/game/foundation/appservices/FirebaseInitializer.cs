@@ -126,10 +126,10 @@ public static class FirebaseLogger
     public static void SubmitCustomStats(Dictionary<string, string> stats, string pname) =>
         QzKit.FirebaseServices.FirebaseInitializer.ExecuteOnReady(() =>
         {
-            var parameters = new (string, string)[stats.Count];
+            var parameters = new EventParameter[stats.Count];
             var i = 0;
             foreach (var (k, v) in stats)
-                parameters[i++] = (k, v);
+                parameters[i++] = new EventParameter(k, v);
             Ports.AppServices.LogEvent(pname, parameters);
         });
 }

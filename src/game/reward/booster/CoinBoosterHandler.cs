@@ -1,5 +1,6 @@
 using System.Globalization;
 using Emberhoop.Engine;
+using Emberhoop.Ports;
 using Tembrix.Meta.Common;
 
 namespace Tembrix.Meta
@@ -82,20 +83,41 @@ namespace Tembrix.Meta
             IsPausedForAds = false;
         }
 
+        // A subscription made while one of these notices is delivered counts from the next one, so the hidden
+        // notice of the rewarded ad that granted the booster adds nothing.
         private void Subscribe()
         {
             if (_subscribed)
                 return;
-            AdNotices.OnStartShowing += OnAdsDisplayed;
-            AdNotices.OnAdHidden += OnAdHidden;
+            MaxAdsInterstitialAdUnit.OnStartShowing += OnAdsDisplayed;
+            MaxAdsInterstitialMultiAdUnit.OnStartShowing += OnAdsDisplayed;
+            MaxAdsRewardedAdUnitNew.OnStartShowing += OnAdsDisplayed;
+            var sdk = AdPorts.Mediation;
+            sdk.Interstitial.OnAdHiddenEvent += OnAdHidden;
+            sdk.Rewarded.OnAdHiddenEvent += OnAdHidden;
+            // An ad that fails to display never sends its hidden notice; left paused the booster would never end.
+            sdk.Interstitial.OnAdDisplayFailedEvent += OnAdDisplayFailed;
+            sdk.Rewarded.OnAdDisplayFailedEvent += OnAdDisplayFailed;
             _subscribed = true;
         }
 
         private void Unsubscribe()
         {
-            AdNotices.OnStartShowing -= OnAdsDisplayed;
-            AdNotices.OnAdHidden -= OnAdHidden;
+            MaxAdsInterstitialAdUnit.OnStartShowing -= OnAdsDisplayed;
+            MaxAdsInterstitialMultiAdUnit.OnStartShowing -= OnAdsDisplayed;
+            MaxAdsRewardedAdUnitNew.OnStartShowing -= OnAdsDisplayed;
+            if (AdPorts.MediationOrNull is { } sdk)
+            {
+                sdk.Interstitial.OnAdHiddenEvent -= OnAdHidden;
+                sdk.Rewarded.OnAdHiddenEvent -= OnAdHidden;
+                sdk.Interstitial.OnAdDisplayFailedEvent -= OnAdDisplayFailed;
+                sdk.Rewarded.OnAdDisplayFailedEvent -= OnAdDisplayFailed;
+            }
             _subscribed = false;
         }
+
+        private void OnAdHidden(string adUnitId, AdInfo info) => OnAdHidden();
+
+        private void OnAdDisplayFailed(string adUnitId, AdErrorInfo error, AdInfo info) => OnAdHidden();
     }
 }

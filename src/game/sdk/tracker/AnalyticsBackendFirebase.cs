@@ -46,7 +46,7 @@ public sealed class AnalyticsBackendFirebase : AnalyticsBackendWithBuffer
             return;
         }
         var parameters = properties
-            .Select(p => (p.Key, Convert.ToString(p.Value, CultureInfo.InvariantCulture) ?? ""))
+            .Select(p => new EventParameter(p.Key, Convert.ToString(p.Value, CultureInfo.InvariantCulture) ?? ""))
             .ToList();
         Ports.AppServices.LogEvent(eventStr, parameters);
     }
