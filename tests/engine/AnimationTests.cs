@@ -105,6 +105,26 @@ public class AnimationTests
     }
 
     [Fact]
+    public void A_copy_of_a_burning_emitter_starts_with_no_particles_and_then_emits_its_own()
+    {
+        using var w = new TestWorld(
+            """
+            { "objects": [ { "name": "Fire", "components": [ { "type": "ParticleSystem", "emissionRate": 60, "lifeRange": [0.5, 0.5], "sprite": null } ] } ] }
+            """
+        ).Boot();
+        var fire = w.Find<ParticleSystem>();
+        w.Frames(60);
+        var burning = fire.ParticleCount;
+
+        var copy = EngineObject.Instantiate(fire);
+        Assert.Equal(0, copy.ParticleCount);
+        Assert.Equal(burning, fire.ParticleCount);
+        w.Frames(10);
+        Assert.InRange(copy.ParticleCount, 1, 12);
+        Assert.InRange(fire.ParticleCount, 28, 32);
+    }
+
+    [Fact]
     public void A_scroll_view_drags_its_content_within_its_ends()
     {
         using var w = new TestWorld(
