@@ -46,7 +46,7 @@ public class AllocationTests
         """;
 
     [Fact]
-    public void Frames_that_animate_move_a_body_and_hit_test_taps_allocate_nothing_and_a_save_next_to_nothing()
+    public void Frames_that_animate_move_a_body_hit_test_taps_and_wait_to_destroy_allocate_nothing_and_a_save_next_to_nothing()
     {
         using var w = new TestWorld(Scene, Assets).Boot();
         w.Runtime.Options.Draws = false;
@@ -54,6 +54,8 @@ public class AllocationTests
         ball.Velocity = new Vector2(0.1f, 0);
         var ticker = w.Find<PreferenceTicker>();
         ticker.saves = true;
+        // An effect that waits to be destroyed, as the dunk's do.
+        EngineObject.Destroy(w.Find<Canvas>().SceneObject.Find("Panel"), 100f);
         // The first frames make what each path needs once: look-ups, buffers, the file's successor name.
         for (var i = 0; i < 60; i++)
             w.Tap(new Vector2(225, 400));
