@@ -83,14 +83,14 @@ public class AnimationTests
         Assert.True(animator.GetCurrentStateInfo().IsName("Hidden"));
     }
 
+    private const string Fire = """
+        { "objects": [ { "name": "Fire", "components": [ { "type": "ParticleSystem", "emissionRate": 60, "lifeRange": [0.5, 0.5], "sprite": null } ] } ] }
+        """;
+
     [Fact]
     public void Particles_follow_their_rate_and_lifetime_and_clear_at_once()
     {
-        using var w = new TestWorld(
-            """
-            { "objects": [ { "name": "Fire", "components": [ { "type": "ParticleSystem", "emissionRate": 60, "lifeRange": [0.5, 0.5], "sprite": null } ] } ] }
-            """
-        ).Boot();
+        using var w = new TestWorld(Fire).Boot();
         var fire = w.Find<ParticleSystem>();
         w.Frames(60);
         Assert.InRange(fire.ParticleCount, 28, 32);
@@ -102,6 +102,22 @@ public class AnimationTests
         Assert.True(fire.ParticleCount > 0);
         fire.Clear();
         Assert.Equal(0, fire.ParticleCount);
+    }
+
+    [Fact]
+    public void A_copy_of_a_burning_emitter_starts_with_no_particles_and_then_emits_its_own()
+    {
+        using var w = new TestWorld(Fire).Boot();
+        var fire = w.Find<ParticleSystem>();
+        w.Frames(60);
+        var burning = fire.ParticleCount;
+
+        var copy = EngineObject.Instantiate(fire);
+        Assert.Equal(0, copy.ParticleCount);
+        Assert.Equal(burning, fire.ParticleCount);
+        w.Frames(10);
+        Assert.InRange(copy.ParticleCount, 1, 12);
+        Assert.InRange(fire.ParticleCount, 28, 32);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -24,6 +25,29 @@ internal static class Bench
         if (server is not null)
             gameArgs.AddRange(["--server", server]);
 
+        var shipped = PublishShipped(out var publishFolder);
+        try
+        {
+            return Measure(shipped, gameArgs, profile, server, screen, seed, samples, hours);
+        }
+        finally
+        {
+            if (publishFolder is not null)
+                Directory.Delete(publishFolder, recursive: true);
+        }
+    }
+
+    private static int Measure(
+        string shipped,
+        List<string> gameArgs,
+        string? profile,
+        string? server,
+        Vector2 screen,
+        int seed,
+        int samples,
+        int hours
+    )
+    {
         // Start-up and memory: floor and game in turn, so that a busy spell of the machine falls on both alike.
         var floorStarts = new List<double>();
         var floorFrames = new List<double>();
@@ -38,7 +62,7 @@ internal static class Bench
             floorFrames.Add(floor.FrameMs);
             floorPeaks.Add(floor.PeakMb);
             floorLate += floor.LateFrames;
-            var game = Shipped(gameArgs);
+            var game = Shipped(shipped, gameArgs);
             gameStarts.Add(game.FirstFrame);
             gamePeaks.Add(game.PeakMb);
             Console.WriteLine(
@@ -113,11 +137,11 @@ internal static class Bench
     }
 
     /// <summary>The shipped executable: seconds from its start to its first frame, and its peak memory at the menu.</summary>
-    private static Started Shipped(List<string> gameArgs)
+    private static Started Shipped(string executable, List<string> gameArgs)
     {
         var data = Directory.CreateTempSubdirectory("eh-bench-").FullName;
         using var p = Start(
-            Sibling("Emberhoop"),
+            executable,
             ["--data", data, .. gameArgs],
             out var started,
             ("EMBERHOOP_REPORT_FIRST_FRAME", "1")
@@ -130,6 +154,45 @@ internal static class Bench
         p.WaitForExit();
         Directory.Delete(data, recursive: true);
         return new Started(Stopwatch.GetElapsedTime(started, first).TotalSeconds, 0, peak, 0);
+    }
+
+    /// <summary>
+    /// The game as it ships: published for this machine, precompiled, into a folder of its own. Where the sources
+    /// are not at hand, the build beside the benchmark is measured instead, and the report says so.
+    /// </summary>
+    private static string PublishShipped(out string? folder)
+    {
+        folder = null;
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Emberhoop.slnx")))
+            root = root.Parent;
+        if (root is null)
+        {
+            Console.WriteLine("shipped: the sources are not at hand; the build beside the benchmark is measured");
+            return Sibling("Emberhoop");
+        }
+        folder = Directory.CreateTempSubdirectory("eh-bench-shipped-").FullName;
+        var os =
+            OperatingSystem.IsWindows() ? "win"
+            : OperatingSystem.IsMacOS() ? "osx"
+            : "linux";
+        var rid = $"{os}-{RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant()}";
+        var watch = Stopwatch.StartNew();
+        var info = new ProcessStartInfo(
+            "dotnet",
+            ["publish", Path.Combine(root.FullName, "src", "desktop"), "-c", "Release", "-r", rid, "-o", folder]
+        )
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0)
+            throw new InvalidOperationException($"The game could not be published for the benchmark:\n{output}");
+        Console.WriteLine($"shipped: published for {rid} in {watch.Elapsed.TotalSeconds:0} s");
+        return Path.Combine(folder, OperatingSystem.IsWindows() ? "Emberhoop.exe" : "Emberhoop");
     }
 
     private static JsonObject WindowRun(List<string> gameArgs, int seed)

@@ -51,6 +51,15 @@ public sealed class AnimationClip : DataAsset
                 root.SendMessage(e.Method, e.Argument);
     }
 
+    private static Colour WithChannel(Colour c, char channel, float v) =>
+        channel switch
+        {
+            'r' => c with { R = v },
+            'g' => c with { G = v },
+            'b' => c with { B = v },
+            _ => c with { A = v },
+        };
+
     internal static void Apply(SceneObject o, string property, float v)
     {
         var t = o.Transform;
@@ -89,20 +98,10 @@ public sealed class AnimationClip : DataAsset
                     sr.Colour = sr.Colour with { A = v };
                 break;
             case "colour.r" or "colour.g" or "colour.b" or "colour.a":
-                var set =
-                    (Func<Colour, Colour>)(
-                        property[^1] switch
-                        {
-                            'r' => c => c with { R = v },
-                            'g' => c => c with { G = v },
-                            'b' => c => c with { B = v },
-                            _ => c => c with { A = v },
-                        }
-                    );
                 if (o.GetComponent<Graphic>() is { } graphic)
-                    graphic.Colour = set(graphic.Colour);
+                    graphic.Colour = WithChannel(graphic.Colour, property[^1], v);
                 else if (o.GetComponent<SpriteRenderer>() is { } sprite)
-                    sprite.Colour = set(sprite.Colour);
+                    sprite.Colour = WithChannel(sprite.Colour, property[^1], v);
                 break;
             case "anchoredPosition.x" when t is LayoutRect r:
                 r.AnchoredPosition = r.AnchoredPosition with { X = v };

@@ -65,7 +65,7 @@ internal static class Lifecycle
             if (c is SceneComponent s)
             {
                 runtime.Hooks.Add(s);
-                Guard.Run(s.OnActivated, s, "OnActivated");
+                Guard.Run(static s => s.OnActivated(), s, s, "OnActivated");
                 if (!s.HasStarted && !s.StartPending && s.IsLive)
                 {
                     s.StartPending = true;
@@ -81,7 +81,7 @@ internal static class Lifecycle
                 // Routines belong to the object: they end when it stops being active.
                 if (!s.SceneObject.ActiveInHierarchy || s.IsDestroyed)
                     runtime.Routines.StopOwnedBy(s);
-                Guard.Run(s.OnDeactivated, s, "OnDeactivated");
+                Guard.Run(static s => s.OnDeactivated(), s, s, "OnDeactivated");
             }
             c.EngineDisable();
         }

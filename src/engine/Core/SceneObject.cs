@@ -183,21 +183,28 @@ public sealed class SceneObject : EngineObject
     /// <summary>Finds a descendant by a path of names separated by '/'.</summary>
     public SceneObject? Find(string path)
     {
+        // Animations look their targets up every frame: walk the path in place, without splitting it.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
-            foreach (var child in current.Transform.Children)
-                if (child.SceneObject.Name == part)
+            var children = current.Transform.Children;
+            for (var i = 0; i < children.Count; i++)
+                if (part.SequenceEqual(children[i].SceneObject.Name))
                 {
-                    next = child.SceneObject;
+                    next = children[i].SceneObject;
                     break;
                 }
             if (next is null)
                 return null;
             current = next;
+            if (slash < 0)
+                return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>Calls the method of that name on every script of this object that has one.</summary>

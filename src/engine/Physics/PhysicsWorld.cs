@@ -27,8 +27,13 @@ internal sealed class PhysicsWorld
     private readonly HashSet<PhysicsBody> _dirtyBodies = [];
     private readonly HashSet<PhysicsBody> _massDirty = [];
     private readonly HashSet<(Collider, Collider)> _touching = [];
-    private readonly List<ContactEvent> _events = [];
+    private List<ContactEvent> _events = [];
     private readonly Dictionary<Fixture, Collider> _owners = [];
+
+    // Kept between steps so that a step in play allocates nothing of its own.
+    private readonly List<Collider> _rebuilds = [];
+    private List<ContactEvent> _delivering = [];
+    private List<Component>? _spareTargets = [];
     public SolverIterations Iterations;
 
     public PhysicsWorld(GameRuntime runtime)
@@ -398,13 +403,17 @@ internal sealed class PhysicsWorld
             }
             b.PendingForce = Vector2.Zero;
         }
-        foreach (var c in _colliders.ToArray())
+        // Rebuilding a shape leaves the list of colliders as it is.
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
             if (
                 _staticBodies.TryGetValue(c, out _)
                 && _shapes.TryGetValue(c, out var s)
                 && s.Relative != c.Transform.LocalToWorld
             )
                 RebuildCollider(c);
+        }
 
         _world.Step(dt, ref Iterations);
 
@@ -442,8 +451,14 @@ internal sealed class PhysicsWorld
                 _dirtyBodies.Add(b);
         }
         if (_dirtyBodies.Remove(b))
-            foreach (var c in _shapes.Where(kv => kv.Value.Owner == b).Select(kv => kv.Key).ToArray())
+        {
+            _rebuilds.Clear();
+            foreach (var (c, s) in _shapes)
+                if (s.Owner == b)
+                    _rebuilds.Add(c);
+            foreach (var c in _rebuilds)
                 RebuildCollider(c);
+        }
         if (b.Type == BodyType.Dynamic && _massDirty.Remove(b))
             ApplyMass(b);
     }
@@ -566,26 +581,31 @@ internal sealed class PhysicsWorld
     {
         if (_events.Count == 0)
             return;
-        var events = _events.ToArray();
-        _events.Clear();
-        foreach (var e in events)
+        // The scripts may end touches while they are told of these: those queue for the next delivery.
+        (_delivering, _events) = (_events, _delivering);
+        foreach (var e in _delivering)
         {
             Send(e.A, e.B, e, e.Normal);
             Send(e.B, e.A, e, -e.Normal);
         }
+        _delivering.Clear();
     }
 
     private void Send(Collider self, Collider other, ContactEvent e, Vector2 normal)
     {
         if (self.IsDestroyed || !self.IsAttached)
             return;
-        var targets = new List<SceneObject> { self.SceneObject };
+        // The scripts of the collider's object and of its body's, copied first since a script may add or remove
+        // components; the copy's list is taken while in use, should a script's call come back here.
+        var targets = _spareTargets ?? [];
+        _spareTargets = null;
+        targets.Clear();
+        targets.AddRange(self.SceneObject.Components);
         var body = BodyOf(self);
         if (body is not null && body.SceneObject != self.SceneObject)
-            targets.Add(body.SceneObject);
+            targets.AddRange(body.SceneObject.Components);
         var contact = e.Trigger ? null : new Contact(self, other, e.Point, normal, e.RelativeVelocity);
-        foreach (var target in targets)
-        foreach (var comp in target.Components.ToArray())
+        foreach (var comp in targets)
         {
             if (comp is not SceneComponent s || !s.IsLive || !HookInfo.For(s.GetType()).HasFlag(Hooks.Contacts))
                 continue;
@@ -601,6 +621,8 @@ internal sealed class PhysicsWorld
             else
                 Guard.Run(s.OnContactEnd, contact!, s, "OnContactEnd");
         }
+        targets.Clear();
+        _spareTargets = targets;
     }
 
     /// <summary>The colliders whose shapes hold the point.</summary>

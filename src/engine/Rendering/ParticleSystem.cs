@@ -35,10 +35,21 @@ public sealed class ParticleSystem : WorldDrawable
         public float Spin;
     }
 
+    // The particles in flight and the emission's clock are not copied: a copy starts with none of them, and an
+    // effect made from a template each dunk does not copy a template's pool element by element.
+    [NonSerialized]
     private Particle[] _particles = new Particle[64];
+
+    [NonSerialized]
     private int _count;
+
+    [NonSerialized]
     private float _time;
+
+    [NonSerialized]
     private float _emitCarry;
+
+    [NonSerialized]
     private int _burstIndex;
 
     public Sprite? Sprite { get; set; }

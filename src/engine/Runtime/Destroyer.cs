@@ -17,13 +17,16 @@ internal sealed class Destroyer(GameRuntime runtime)
         if (_pending.Count == 0)
             return;
         var now = runtime.Time.Time;
-        var due = new List<EngineObject>();
+        // Effects wait a second or two to go: most frames find nothing due and make no list.
+        List<EngineObject>? due = null;
         for (var i = 0; i < _pending.Count; i++)
             if (_pending[i].At <= now)
             {
-                due.Add(_pending[i].Target);
+                (due ??= []).Add(_pending[i].Target);
                 _pending.RemoveAt(i--);
             }
+        if (due is null)
+            return;
         foreach (var target in due)
             DestroyNow(target);
     }

@@ -209,11 +209,13 @@ internal sealed class HookTable
 
         public void Remove(SceneComponent s)
         {
-            var i = _items.FindIndex(x => ReferenceEquals(x.Script, s));
-            if (i < 0)
-                return;
-            _items.RemoveAt(i);
-            _dirty = true;
+            for (var i = 0; i < _items.Count; i++)
+                if (ReferenceEquals(_items[i].Script, s))
+                {
+                    _items.RemoveAt(i);
+                    _dirty = true;
+                    return;
+                }
         }
 
         public SceneComponent[] Snapshot()

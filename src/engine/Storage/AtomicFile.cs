@@ -8,15 +8,14 @@ public static class AtomicFile
 {
     private static readonly HashSet<string> Swept = [];
 
+    // Some files are written every second in play: the successor's name is worked out once for each file and thread.
+    private static readonly Dictionary<(string Path, int Thread), (string Folder, string Successor)> Successors = [];
+
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        SweepLeftovers(dir, Path.GetFileName(path));
-        var temp = Path.Combine(
-            dir,
-            $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp"
-        );
+        var (dir, temp) = SuccessorOf(path);
+        if (!Directory.Exists(dir))
+            Directory.CreateDirectory(dir);
         try
         {
             using (
@@ -25,7 +24,8 @@ public static class AtomicFile
                     FileMode.Create,
                     FileAccess.Write,
                     FileShare.None,
-                    4096,
+                    // Unbuffered: the content is written in one call, and a buffer would be made for each file.
+                    0,
                     FileOptions.WriteThrough
                 )
             )
@@ -45,6 +45,21 @@ public static class AtomicFile
             catch (UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    private static (string Folder, string Successor) SuccessorOf(string path)
+    {
+        var key = (path, Environment.CurrentManagedThreadId);
+        lock (Successors)
+            if (Successors.TryGetValue(key, out var known))
+                return known;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        SweepLeftovers(dir, Path.GetFileName(path));
+        var temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{key.Item2}.tmp");
+        lock (Successors)
+            Successors[key] = (dir, temp);
+        return (dir, temp);
     }
 
     /// <summary>

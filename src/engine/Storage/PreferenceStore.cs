@@ -19,6 +19,7 @@ public sealed class PreferenceStore(string path)
     private bool _reportedWriteFailure;
     private readonly ArrayBufferWriter<byte> _buffer = new();
     private readonly List<string> _keys = [];
+    private Utf8JsonWriter? _writer;
 
     public string Path { get; } = path;
 
@@ -120,6 +121,14 @@ public sealed class PreferenceStore(string path)
             }
             : fallback;
 
+    private bool KeysAreCurrent()
+    {
+        foreach (var key in _keys)
+            if (!_entries.ContainsKey(key))
+                return false;
+        return true;
+    }
+
     /// <summary>Writes the preferences to disk if they changed. A failure is reported once and play goes on.</summary>
     public void Save()
     {
@@ -128,34 +137,34 @@ public sealed class PreferenceStore(string path)
         // Some values change every second in play: the file is written straight from the entries, into a buffer
         // kept for the next save, rather than through a document built anew each time.
         _buffer.ResetWrittenCount();
-        using (var json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true }))
+        var json = _writer ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        json.Reset(_buffer);
+        if (_keys.Count != _entries.Count || !KeysAreCurrent())
         {
-            if (_keys.Count != _entries.Count || !_keys.TrueForAll(_entries.ContainsKey))
+            _keys.Clear();
+            _keys.AddRange(_entries.Keys);
+            _keys.Sort(StringComparer.Ordinal);
+        }
+        json.WriteStartObject();
+        foreach (var key in _keys)
+        {
+            json.WriteStartObject(key);
+            switch (_entries[key])
             {
-                _keys.Clear();
-                _keys.AddRange(_entries.Keys);
-                _keys.Sort(StringComparer.Ordinal);
-            }
-            json.WriteStartObject();
-            foreach (var key in _keys)
-            {
-                json.WriteStartObject(key);
-                switch (_entries[key])
-                {
-                    case int i:
-                        json.WriteNumber("int", i);
-                        break;
-                    case float f:
-                        json.WriteNumber("float", float.IsFinite(f) ? f : 0);
-                        break;
-                    case var text:
-                        json.WriteString("string", (string)text);
-                        break;
-                }
-                json.WriteEndObject();
+                case int i:
+                    json.WriteNumber("int", i);
+                    break;
+                case float f:
+                    json.WriteNumber("float", float.IsFinite(f) ? f : 0);
+                    break;
+                case var text:
+                    json.WriteString("string", (string)text);
+                    break;
             }
             json.WriteEndObject();
         }
+        json.WriteEndObject();
+        json.Flush();
         try
         {
             AtomicFile.Write(Path, _buffer.WrittenSpan);

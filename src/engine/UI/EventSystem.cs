@@ -19,7 +19,8 @@ public static class Ui
     {
         var canvas = rect.GetComponentInParent<Canvas>(includeInactive: true)?.RootCanvas;
         var camera = canvas?.DrawCamera;
-        var corners = rect.GetWorldCorners();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
         foreach (var c in corners)
@@ -47,14 +48,19 @@ public sealed class EventSystem(GameRuntime runtime)
 
     internal List<FitHeightToText> Fitters { get; } = [];
 
+    // Kept between presses so that hit-testing a tap allocates nothing.
+    private readonly List<Canvas> _canvases = [];
+    private Comparison<Canvas>? _topFirst;
+
     /// <summary>The topmost thing that takes presses at the point, or null.</summary>
     public SceneObject? Raycast(Vector2 screenPoint) => RaycastGraphic(screenPoint, out _)?.SceneObject;
 
     internal void Process()
     {
         Canvas.LayoutAll(runtime.Render.Canvases, runtime.ScreenSize);
-        foreach (var f in Fitters.ToArray())
-            f.Apply();
+        // Fitting a height resizes a rectangle only; no fitter comes or goes meanwhile.
+        for (var i = 0; i < Fitters.Count; i++)
+            Fitters[i].Apply();
         foreach (var e in runtime.Input.Events)
         {
             switch (e.Kind)
@@ -162,29 +168,24 @@ public sealed class EventSystem(GameRuntime runtime)
         where T : class
     {
         for (var t = from?.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.SceneObject.Components)
-                if (c is T && c.IsLive)
-                    return c;
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].IsLive)
+                    return components[i];
+        }
         return null;
     }
 
     private Graphic? RaycastGraphic(Vector2 p, out Camera? camera)
     {
         camera = null;
-        var canvases = runtime.Render.Canvases.Where(c => c.IsRoot && c.IsLive).ToList();
-        // Overlays lie above the world; among equals the later sorting order wins.
-        canvases.Sort(
-            (a, b) =>
-            {
-                var ra = a.RenderMode == CanvasRenderMode.Overlay ? 1 : 0;
-                var rb = b.RenderMode == CanvasRenderMode.Overlay ? 1 : 0;
-                if (ra != rb)
-                    return rb.CompareTo(ra);
-                var la = runtime.Settings.SortingLayerRank(a.SortingLayer);
-                var lb = runtime.Settings.SortingLayerRank(b.SortingLayer);
-                return la != lb ? lb.CompareTo(la) : b.SortingOrder.CompareTo(a.SortingOrder);
-            }
-        );
+        var canvases = _canvases;
+        canvases.Clear();
+        foreach (var c in runtime.Render.Canvases)
+            if (c.IsRoot && c.IsLive)
+                canvases.Add(c);
+        canvases.Sort(_topFirst ??= TopFirst);
         var capturer = runtime.Input.Capturer;
         foreach (var canvas in canvases)
         {
@@ -198,6 +199,18 @@ public sealed class EventSystem(GameRuntime runtime)
             }
         }
         return null;
+    }
+
+    // Overlays lie above the world; among equals the later sorting order wins.
+    private int TopFirst(Canvas a, Canvas b)
+    {
+        var ra = a.RenderMode == CanvasRenderMode.Overlay ? 1 : 0;
+        var rb = b.RenderMode == CanvasRenderMode.Overlay ? 1 : 0;
+        if (ra != rb)
+            return rb.CompareTo(ra);
+        var la = runtime.Settings.SortingLayerRank(a.SortingLayer);
+        var lb = runtime.Settings.SortingLayerRank(b.SortingLayer);
+        return la != lb ? lb.CompareTo(la) : b.SortingOrder.CompareTo(a.SortingOrder);
     }
 
     private static bool IsUnder(Canvas canvas, object capturer) =>
@@ -229,8 +242,12 @@ public sealed class EventSystem(GameRuntime runtime)
             if (hit is not null)
                 return hit;
         }
-        foreach (var c in obj.Components)
-            if (c is Graphic { IsLive: true, RaycastTarget: true } graphic && Ui.ScreenRect(graphic.Rect).Contains(p))
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (
+                components[i] is Graphic { IsLive: true, RaycastTarget: true } graphic
+                && Ui.ScreenRect(graphic.Rect).Contains(p)
+            )
                 return graphic;
         return null;
     }

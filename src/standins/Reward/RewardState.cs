@@ -11,6 +11,12 @@ public sealed class RewardState
 {
     public const int Capacity = 1000;
 
+    /// <summary>
+    /// Events carry whole bodies of a kilobyte or two and come with every level and score: the latest few
+    /// hundred are plenty for a look at a session, and keep the server's memory flat after the first hour.
+    /// </summary>
+    public const int KeptEvents = 200;
+
     private readonly Lock _gate = new();
     private readonly Dictionary<string, RSA> _keys = [];
     private readonly Dictionary<string, long> _balances = [];
@@ -117,7 +123,7 @@ public sealed class RewardState
         lock (_gate)
         {
             _events.Enqueue((payload, json));
-            while (_events.Count > Capacity)
+            while (_events.Count > KeptEvents)
                 _events.Dequeue();
         }
     }

@@ -65,8 +65,11 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>Completes once the server takes connections.</summary>
     public Task Started => _started;
 
-    /// <summary>Every request answered, newest last, for tests and the bot (bounded).</summary>
-    public RequestLog Requests { get; } = new(2000);
+    /// <summary>
+    /// The latest requests answered, newest last, for tests and the bot: a few hundred, so that the log is full
+    /// within the first hour or two of play rather than growing for most of a day.
+    /// </summary>
+    public RequestLog Requests { get; } = new(500);
 
     private async Task ApplyFaults(HttpContext ctx, RequestDelegate next)
     {
