@@ -185,4 +185,46 @@ public class RuleScenarios
         Assert.InRange(rb.Position.X, left - 0.5f, -left + 0.5f);
         game.Quit();
     }
+
+    [Fact]
+    public void A_ball_carried_back_out_past_the_edge_it_arrived_at_is_wrapped_by_the_trigger_alone() =>
+        Scenario.Run(Type, nameof(WrapOnTheWayBack), GameSession.NewDataFolder());
+
+    internal static void WrapOnTheWayBack(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1);
+        var errors = new List<string>();
+        Log.Written += (level, text) =>
+        {
+            if (level == LogLevel.Error)
+                errors.Add(text);
+        };
+        game.Frames(10);
+        var gc = GameplayController.instance;
+        gc.ChangeState(GameStates.PLAY);
+        gc.ChangeBasket(); // the left basket is the goal: a jump heads left
+        game.Frames(30);
+        var ball = gc.BallRef!;
+        var rb = ball.GetComponent<PhysicsBody>()!;
+        var walls = EngineObject.FindAll<Teleporter>();
+        var left = walls.First(t => t.SceneObject.Name == "TeleporterLeft").Transform.Position.X;
+        // Out through the right edge at several phases of the step, then a jump back left carries the ball out
+        // past the left edge it arrived at, slowly enough that it stands beyond that wall for a step.
+        for (var k = 0; k < 4; k++)
+        {
+            rb.Position = new Vector2(-left - 0.6f - k * 0.013f, 0);
+            rb.Velocity = new Vector2(6, 4);
+            Assert.True(game.FramesUntil(() => rb.Position.X < 0, 30), $"x {rb.Position.X}");
+            ball.Jump();
+            Assert.True(game.FramesUntil(() => rb.Position.X > 0, 60), $"x {rb.Position.X}");
+            Assert.Empty(errors);
+        }
+        // A ball that crosses a wall unseen by its trigger is still brought back, and the fault is told.
+        rb.Position = new Vector2(left - 1, 0);
+        rb.Velocity = new Vector2(-2, 0);
+        game.Frames(2);
+        Assert.InRange(rb.Position.X, 0, -left + 0.5f);
+        Assert.Single(errors);
+        game.Quit();
+    }
 }

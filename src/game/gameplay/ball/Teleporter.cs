@@ -8,6 +8,10 @@ public sealed class Teleporter : SceneComponent
     private SceneObject? _ignoring;
     private Ball? _ball;
 
+    // Whether the physics has the ball inside this trigger. It reports an overlap's end in the step after the
+    // ball leaves, so for one step a ball that left on the outer side stands beyond while its end is still due.
+    private bool _holdsBall;
+
     internal Teleporter? Other
     {
         get => _teleporterOther;
@@ -19,9 +23,11 @@ public sealed class Teleporter : SceneComponent
     protected override void OnOverlapBegin(Collider other)
     {
         var obj = other.SceneObject;
-        if (obj == _ignoring || obj.GetComponentInParent<Ball>() is null)
+        if (obj.GetComponentInParent<Ball>() is null)
             return;
-        Send(obj);
+        _holdsBall = true;
+        if (obj != _ignoring)
+            Send(obj);
     }
 
     protected override void OnOverlapEnd(Collider other)
@@ -29,17 +35,21 @@ public sealed class Teleporter : SceneComponent
         var obj = other.SceneObject;
         if (obj == _ignoring)
             _ignoring = null;
+        if (obj.GetComponentInParent<Ball>() is null)
+            return;
+        _holdsBall = false;
         // A ball that turns back after arriving leaves on the outer side, beyond the screen: it wraps again.
-        if (obj.GetComponentInParent<Ball>() is not null && IsOutside(obj.Transform.Position.X))
+        if (IsOutside(obj.Transform.Position.X))
             Send(obj);
     }
 
     // A guard: nothing in play throws the ball fast enough to cross the trigger between two steps, where the
     // trigger would never see it. Should something do so, the ball is still brought back, and the fault is told.
+    // A ball the trigger still holds is its own to send when the overlap ends.
     protected override void OnFrame()
     {
         _ball ??= FindFirst<Ball>();
-        if (_ball is null || !_ball || _teleporterOther is null)
+        if (_ball is null || !_ball || _teleporterOther is null || _holdsBall)
             return;
         var x = _ball.Transform.Position.X;
         var reach =
