@@ -47,12 +47,17 @@ public sealed class BackgroundWork
     private int _count;
     private readonly ManualResetEventSlim _idle = new(true);
 
+    // The count and the idle signal change together: a worker that ends the last piece while the main thread
+    // begins the next one must not leave the signal set with work under way.
+    private readonly Lock _gate = new();
+
     public int Count => Volatile.Read(ref _count);
 
     public IDisposable Begin()
     {
-        if (Interlocked.Increment(ref _count) == 1)
-            _idle.Reset();
+        lock (_gate)
+            if (++_count == 1)
+                _idle.Reset();
         return new Token(this);
     }
 
@@ -61,8 +66,9 @@ public sealed class BackgroundWork
 
     private void End()
     {
-        if (Interlocked.Decrement(ref _count) == 0)
-            _idle.Set();
+        lock (_gate)
+            if (--_count == 0)
+                _idle.Set();
     }
 
     private sealed class Token(BackgroundWork owner) : IDisposable
