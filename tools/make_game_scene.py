@@ -164,7 +164,7 @@ objects = [
             "colourOverLife": {"colours": [[0, "#FFFFFF"], [1, "#FFFFFF"]], "alphas": [[0, 1], [1, 0]]}}]}]},
     {"id": "bgChanger", "name": "BackgroundChanger", "components": [{"type": "BackgroundChanger", "_masker": "#masker", "_bgCurrent": "#bg:SpriteRenderer",
         "_bgNew": "#bgNew:SpriteRenderer", "_line": "#sweepLine:SpriteRenderer", "_particles": "#sweepParticles:ParticleSystem",
-        "_timeFade": 0.45, "isFading": True}]},
+        "_timeFade": 0.45, "isFading": True, "_lineBelow": 0.42, "_lineFadeIn": 0.1}]},
     sprite("flash", "art/fx/flash.svg", [0, 0, 0], "Front", 20, scale=[6, 11], colour="#FFFFFF00", extra=[
         {"type": "Blinker", "_camColorBlink": "#FFE9C466", "_blinkTime": 0.3}]),
     sprite("floorArt", "art/court/floor.svg", [0, -5.35], "Default", 0, scale=[1.1, 1]),
@@ -208,7 +208,8 @@ objects = [
     dict(basket, id="basketRight", position=[1.95, 0.5], template=None) if False else None,
     {"id": "basketRight", "name": "BasketRight", "template": "templates/game/basket.json", "position": [1.95, 0.5]},
     {"id": "posMin", "name": "BasketMinHeight", "position": [0, -1.3]},
-    {"id": "posMax", "name": "BasketMaxHeight", "position": [0, 2.5]},
+    # Low enough that a board at its highest stays under the booster button and its rim under the score.
+    {"id": "posMax", "name": "BasketMaxHeight", "position": [0, 2.0]},
     {"id": "tpLeft", "name": "TeleporterLeft", "position": [-3.2, 10], "components": [
         {"type": "BoxCollider", "size": [0.2, 60], "isTrigger": True}, {"type": "Teleporter", "_teleporterOther": "#tpRight:Teleporter"}]},
     {"id": "tpRight", "name": "TeleporterRight", "position": [3.2, 10], "components": [
@@ -266,8 +267,9 @@ game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, childr
     ]),
     ui("pauseButton", "topRight", [-100, -230], [130, 130], [img("art/ui/button.svg", "#3B2346"), {"type": "Button", "onClick": [{"target": "#ui:UIController", "method": "OnClickPause"}]}],
        [ui("pauseIcon", "center", [0, 0], [64, 64], [img("art/icons/pause.svg", raycastTarget=False)])]),
-    ui("bonusText", "center", [0, 260], [900, 120], [{"type": "CanvasGroup"}, {"type": "AnimatedTextEffect"}], [
-        ui("bonusLabel", "stretch", [0, 0], [0, 0], [text("", 76, "#6CF2A8", raycastTarget=False, **RIM)])]),
+    # Midway between the streak's text and "NEW LEVEL", clear of both.
+    ui("bonusText", "center", [0, 205], [900, 100], [{"type": "CanvasGroup"}, {"type": "AnimatedTextEffect"}], [
+        ui("bonusLabel", "stretch", [0, 0], [0, 0], [text("", 66, "#6CF2A8", raycastTarget=False, **RIM)])]),
     ui("levelText", "center", [0, 60], [900, 150], [{"type": "CanvasGroup"}, {"type": "AnimatedTextEffect"}], [
         # Empty until a level-up writes it: the group shows for a frame when the panel first starts.
         ui("levelLabelBig", "stretch", [0, 0], [0, 0], [text("", 110, "#FFD27A", raycastTarget=False, outlineColour="#1A0A1E", outlineWidth=6)])]),
@@ -397,7 +399,7 @@ bonus_world = {"id": "timeAdded", "name": "TimeAdded", "rect": {"size": [420, 16
     {"type": "Canvas", "renderMode": "World", "sortingLayer": "Front", "sortingOrder": 10},
     {"type": "Animator", "controller": "assets/game/TimeAddedAnimator.json"},
     {"type": "TextTimeAdded", "_text": "#timeAddedLabel:TextLabel", "_anim": "#timeAdded:Animator", "prefix": "+", "postfix": "s"}], "children": [
-    ui("timeAddedLabel", "center", [0, 70], [420, 120], [text("", 64, "#6CF2A8", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -6])])
+    ui("timeAddedLabel", "center", [0, 70], [420, 120], [text("", 64, "#6CF2A8", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -6], **RIM)])
     | {"name": "label"}]}
 
 scene = {"name": "Game", "hookOrder": {"GameplayController": 100, "UIController": 110},

@@ -154,7 +154,8 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
         // the ball to be by then, and do not see what it strikes meanwhile.
         var reaction = Math.Clamp(Reaction + Gaussian() * ReactionSpread, Reaction / 2, Reaction * 2);
         if (ShouldJump(gc, (float)reaction))
-            Schedule(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.12f), reaction);
+            // On the open court, above the banner's strip, which takes its taps on a short screen too.
+            Schedule(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.25f), reaction);
     }
 
     private void Schedule(Vector2 at, double delay = 0)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Emberhoop.Engine;
 using Korvel;
@@ -65,19 +66,34 @@ public class LookScenarios
         var next = renderers.Single(r => r.SceneObject.Name == "bgNew");
         var line = renderers.Single(r => r.SceneObject.Name == "SweepLine");
         var mask = EngineObject.FindAll<SpriteMask>(true).Single().Transform;
+        var sparks = EngineObject.FindAll<ParticleSystem>(true).Single(p => p.SceneObject.Name == "SweepParticles");
         var gc = GameplayController.instance;
         gc.ChangeState(GameStates.PLAY);
+        // The game panel starts, so that the level-up shows its "NEW LEVEL" as in a run.
+        game.Frames(2);
         var look = SkinController.instance.GetSkin(1);
         while (LevelController.instance.Level < 1)
             gc.Dunk(true);
 
         // Frame by frame until the court's own background shows the new look.
         var frames = new List<(float Alpha, float MaskY, bool Line)>();
+        var crossings = new List<string>();
         for (var i = 0; i < 120 && background.Sprite != look.background; i++)
         {
             game.Frames(1);
-            frames.Add((next.Colour.A, mask.Position.Y, line.SceneObject.ActiveInHierarchy));
+            var lineShows = line.SceneObject.ActiveInHierarchy && line.Colour.A > 0;
+            frames.Add((next.Colour.A, mask.Position.Y, lineShows));
+            // The line and its sparks never cross a text of the screen, nor the booster button.
+            if (lineShows && ScreenTop(line.Bounds) >= LowestHudEdge(out var lowest))
+                crossings.Add($"frame {i}: line at {ScreenTop(line.Bounds):0} over {lowest}");
+            if (
+                sparks.IsPlaying
+                && sparks.SceneObject.ActiveInHierarchy
+                && ScreenTop(mask.Position) >= LowestHudEdge(out var under)
+            )
+                crossings.Add($"frame {i}: sparks at {ScreenTop(mask.Position):0} over {under}");
         }
+        Assert.Empty(crossings);
         Assert.Equal(look.background, background.Sprite);
         var shown = string.Join(" ", frames.Select(f => $"{f.Alpha:0.00}@{f.MaskY:0.0}"));
         Assert.True(frames.Count > 10, shown);
@@ -102,6 +118,29 @@ public class LookScenarios
         Assert.Equal(first.background, background.Sprite);
         Assert.False(lineOnMenu);
         game.Quit();
+    }
+
+    private static float ScreenTop(RectF world) => ScreenTop(new Vector3(world.X, world.YMax, 0));
+
+    private static float ScreenTop(Vector3 world) => Camera.Main!.WorldToScreenPoint(world).Y;
+
+    /// <summary>The lowest screen edge, from the bottom, of what the player reads during a run.</summary>
+    private static float LowestHudEdge(out string which)
+    {
+        var lowest = float.MaxValue;
+        which = "";
+        foreach (var label in EngineObject.FindAll<TextLabel>())
+        {
+            var up = label.Transform;
+            while (up is not null && up.SceneObject.Name is not ("panelGame" or "CoinBoosterButton"))
+                up = up.Parent;
+            if (up is null || string.IsNullOrEmpty(label.Text))
+                continue;
+            var edge = Ui.ScreenRect((LayoutRect)label.Transform).YMin;
+            if (edge < lowest)
+                (lowest, which) = (edge, label.Text);
+        }
+        return lowest;
     }
 
     private static void Set(object target, string field, object value) =>

@@ -13,6 +13,13 @@ public sealed class BackgroundChanger : BackgroundTransition
     private ParticleSystem? _particles;
     private float _timeFade = 0.3f;
     public bool isFading = true;
+
+    // The line and its sparks show only below this height of the view (0 bottom, 1 top), where no text of the
+    // screen lies, and brighten over the fraction of the view just under it.
+    private float _lineBelow = 1;
+    private float _lineFadeIn = 0.05f;
+    private float _lineTop;
+    private float _lineFull;
     private float _posmax;
     private float _posmin;
     private SpriteFitCamera? _bgFit;
@@ -27,6 +34,8 @@ public sealed class BackgroundChanger : BackgroundTransition
         {
             _posmax = cam.ViewportToWorldPoint(new Vector3(0, 1, 0)).Y + 1;
             _posmin = cam.ViewportToWorldPoint(new Vector3(0, 0, 0)).Y - 1;
+            _lineTop = cam.ViewportToWorldPoint(new Vector3(0, _lineBelow, 0)).Y;
+            _lineFull = cam.ViewportToWorldPoint(new Vector3(0, _lineBelow - _lineFadeIn, 0)).Y;
         }
         _bgFit = _bgCurrent?.GetComponent<SpriteFitCamera>();
         _bgNewFit = _bgNew?.GetComponent<SpriteFitCamera>();
@@ -47,24 +56,35 @@ public sealed class BackgroundChanger : BackgroundTransition
         _v3tmp = _masker.Position;
         _bgNew.Sprite = skin.background;
         _bgNewFit?.Fit();
+        // The line leads the sweep during a run; behind the menu, after a run, the look changes without it.
+        var withLine = GameplayController.instance?.state == GameStates.PLAY;
         if (_line is not null)
-        {
-            _line.Colour = skin.colorBackground;
-            // The line leads the sweep during a run; behind the menu, after a run, the look changes without it.
-            _line.SceneObject.SetActive(GameplayController.instance?.state == GameStates.PLAY);
-        }
+            _line.SceneObject.SetActive(false);
         if (_particles is not null)
             _particles.StartColour = skin.colorBackground;
         _masker.SceneObject.SetActive(true);
         _bgNew.SceneObject.SetActive(true);
-        _particles?.Play();
+        var sparked = false;
         var elapsed = 0f;
         while (elapsed < _timeFade)
         {
             var p = elapsed / _timeFade;
             var alpha = isFading ? p : 1;
-            _masker.Position = new Vector3(_v3tmp.X, _posmax + p * (_posmin - _posmax), _v3tmp.Z);
+            var y = _posmax + p * (_posmin - _posmax);
+            _masker.Position = new Vector3(_v3tmp.X, y, _v3tmp.Z);
             _bgNew.Colour = _clrTmp.WithAlpha(alpha);
+            if (withLine && y < _lineTop)
+            {
+                var shown = Math.Clamp((_lineTop - y) / MathF.Max(_lineTop - _lineFull, 1e-4f), 0, 1);
+                if (_line is not null)
+                {
+                    _line.Colour = skin.colorBackground.WithAlpha(skin.colorBackground.A * shown);
+                    _line.SceneObject.SetActive(true);
+                }
+                if (!sparked)
+                    _particles?.Play();
+                sparked = true;
+            }
             elapsed += GameTime.UnscaledDeltaTime;
             yield return null;
         }
