@@ -97,6 +97,11 @@ public sealed class AnimationClip : DataAsset
                 else if (o.GetComponent<SpriteRenderer>() is { } sr)
                     sr.Colour = sr.Colour with { A = v };
                 break;
+            // Whether the group takes presses: a panel that has begun to close lets them through to what is beneath.
+            case "raycasts":
+                if (o.GetComponent<CanvasGroup>() is { } group)
+                    group.BlocksRaycasts = v > 0.5f;
+                break;
             case "colour.r" or "colour.g" or "colour.b" or "colour.a":
                 if (o.GetComponent<Graphic>() is { } graphic)
                     graphic.Colour = WithChannel(graphic.Colour, property[^1], v);

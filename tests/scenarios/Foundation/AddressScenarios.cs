@@ -32,6 +32,10 @@ public class AddressScenarios
         Assert.True(game.FramesUntil(() => Drawn(game, "PLAY") is not null, 60 * 20));
         game.Tap(Centre(Named("settingsButton")));
         Assert.True(game.FramesUntil(() => Drawn(game, "Privacy policy") is not null, 60));
+        // No consent rule applies here: the link follows the switches with no empty row between.
+        var step = Drawn(game, "VIBRATION")!.Value.Rect.Center.Y - Drawn(game, "SOUND")!.Value.Rect.Center.Y;
+        var gap = Drawn(game, "Privacy policy")!.Value.Rect.Center.Y - Drawn(game, "VIBRATION")!.Value.Rect.Center.Y;
+        Assert.True(gap < step * 1.2f, $"an empty row of {gap - step} px between the switches and the link");
 
         PressText(game, "Privacy policy");
         var page = Assert.Single(game.Platform.OpenedUrls);
@@ -43,6 +47,12 @@ public class AddressScenarios
         PressText(game, "Privacy policy");
         Assert.True(game.FramesUntil(() => Topmost(game) == "No browser here could open the page", 30));
         Assert.Contains(warnings, w => w.Contains(page, StringComparison.Ordinal));
+        // The line lies clear of the card, not over its edge.
+        var card = Ui.ScreenRect(Named("settingsCard").Rect!);
+        var line = Ui.ScreenRect(
+            EngineObject.FindFirst<ScreenNotice>()!.SceneObject.Transform.Children[0].SceneObject.Rect!
+        );
+        Assert.True(line.YMax < card.YMin || line.YMin > card.YMax, $"the line {line} lies over the card {card}");
         // It goes by itself, and the card stays as it was.
         Assert.True(game.FramesUntil(() => Drawn(game, "No browser here could open the page") is null, 60 * 5));
         Assert.NotNull(Drawn(game, "Privacy policy"));

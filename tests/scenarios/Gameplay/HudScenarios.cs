@@ -85,6 +85,37 @@ public class HudScenarios
         game.Quit();
     }
 
+    [Fact]
+    public void A_popup_that_is_closing_takes_no_more_presses() =>
+        Scenario.Run(Type, nameof(ClosingPopupLetsPressesThrough), GameSession.NewDataFolder());
+
+    internal static void ClosingPopupLetsPressesThrough(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1);
+        game.Frames(5);
+        var gc = GameplayController.instance;
+        game.Tap(CentreOf(Named<Button>("playButton").SceneObject));
+        var body = gc.BallRef!.GetComponent<PhysicsBody>()!;
+        var booster = EngineObject.FindFirst<CoinBoosterButton>()!;
+        Assert.True(game.FramesUntil(() => booster.IsVisible, 600), "the booster button never showed");
+        game.Frames(30);
+        game.Tap(CentreOf(booster.SceneObject.Transform.Children[0].SceneObject));
+        var offer = EngineObject.FindFirst<CoinBoosterPopup>()!;
+        Assert.True(game.FramesUntil(() => offer.IsActiveOnScene, 60), "the offer did not open");
+        game.Frames(30);
+        game.Tap(CentreOf(offer.CloseButton!.SceneObject));
+        Assert.True(game.FramesUntil(() => gc.state == GameStates.PLAY && body.Velocity.Y <= 0, 120));
+        // The offer is still fading out; a press on the court is the court's all the same.
+        Assert.True(offer.SceneObject.GetComponentsInChildren<Image>().Exists(i => i.IsActiveAndEnabled));
+        var court = new Vector2(game.Runtime.ScreenSize.X / 2f, game.Runtime.ScreenSize.Y * 0.45f);
+        var hit = game.Runtime.Ui.Raycast(court);
+        Assert.True(
+            Press(game, court, releaseAfter: 3),
+            "the closing offer took the press on the court: " + hit?.Name + " " + gc.state
+        );
+        game.Quit();
+    }
+
     /// <summary>Holds the pointer down for a few frames and tells whether the ball rose meanwhile.</summary>
     private static bool Press(GameSession game, Vector2 at, int releaseAfter = 1)
     {
