@@ -18,7 +18,7 @@ var window = new Option<bool>("--window") { Description = "Play one run in the r
 var shots = new Option<string?>("--shots") { Description = "Keep a picture of each screen in this folder." };
 var everyScreen = new Option<bool>("--every-screen")
 {
-    Description = "Also open once each screen a run does not come to: settings, debug panel, booster (headless).",
+    Description = "Also open once each screen a run does not come to: settings, debug panel, booster.",
 };
 var data = new Option<string?>("--data");
 var profile = new Option<string?>("--profile");
@@ -116,7 +116,8 @@ play.SetAction(result =>
             ),
             result.GetValue(seed),
             result.GetValue(dunks),
-            result.GetValue(shots)
+            result.GetValue(shots),
+            result.GetValue(everyScreen)
         );
     var n = result.GetValue(runs);
     for (var i = 0; i < n; i++)

@@ -10,10 +10,11 @@ namespace Emberhoop.Playtest;
 /// Keeps a picture of each screen the bot comes to: each state of the game in each look, each panel, popup and
 /// passing text, once, after it has stood still for a moment so that its animation has settled.
 /// </summary>
-internal sealed class Shots(string folder, Vector2 screen, int settleFrames = 6) : IDisposable
+internal sealed class Shots(string folder, Vector2 screen, int settleFrames = 6, Func<string, bool>? saveWindow = null)
+    : IDisposable
 {
     private const int MaxShots = 120;
-    private readonly SnapshotCamera _camera = new(screen, Path.Combine(AppContext.BaseDirectory, "content"));
+    private SnapshotCamera? _camera;
     private readonly HashSet<string> _taken = [];
     private string _current = "";
     private int _steady;
@@ -33,7 +34,11 @@ internal sealed class Shots(string folder, Vector2 screen, int settleFrames = 6)
             return;
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, $"{++_count:000}-{FileName(name)}.png");
-        _camera.Save(list, file);
+        // In the real window the picture is the window's own pixels; headless, the list drawn by the camera.
+        if (saveWindow is null)
+            (_camera ??= new(screen, Path.Combine(AppContext.BaseDirectory, "content"))).Save(list, file);
+        else if (!saveWindow(file))
+            Console.Error.WriteLine($"could not read the window's pixels for {file}");
     }
 
     private static string Describe(DrawList list, string? foreignScreen)
@@ -74,5 +79,5 @@ internal sealed class Shots(string folder, Vector2 screen, int settleFrames = 6)
         return b.ToString().Trim('-');
     }
 
-    public void Dispose() => _camera.Dispose();
+    public void Dispose() => _camera?.Dispose();
 }

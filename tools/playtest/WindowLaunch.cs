@@ -35,12 +35,16 @@ internal sealed class WindowLaunch : IDisposable
     public Bot Bot { get; }
     public CancellationTokenSource Stop { get; } = new();
 
-    /// <summary>Opens the window and boots the game in it; null, with the reason on standard error, when it cannot.</summary>
+    /// <summary>
+    /// Opens the window and boots the game in it; null, with the reason on standard error, when it cannot. For
+    /// pictures of every screen the bot lingers on each, and each ad stays up until it would pay.
+    /// </summary>
     public static WindowLaunch? Open(
         LaunchOptions options,
         int seed,
         int dunkLimit,
-        Action<DesktopHost>? beforeBoot = null
+        Action<DesktopHost>? beforeBoot = null,
+        bool everyScreen = false
     )
     {
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
@@ -52,7 +56,11 @@ internal sealed class WindowLaunch : IDisposable
         }
         host.ForeignFrame = screen =>
         {
-            if (screen is SampleAdScreen { IsClosable: true, IsDone: false } ad)
+            // A rewarded ad closed before it pays grants nothing: where the run needs its reward, it stays up.
+            if (
+                screen is SampleAdScreen { IsClosable: true, IsDone: false } ad
+                && (!everyScreen || ad.Seconds >= SampleAdScreen.RewardAfter)
+            )
                 ad.PressClose();
         };
         beforeBoot?.Invoke(host);
@@ -66,7 +74,8 @@ internal sealed class WindowLaunch : IDisposable
             watchProfile: false
         );
         runtime.Boot();
-        return new WindowLaunch(host, runtime, standins, new Bot(runtime, seed, dunkLimit));
+        var bot = new Bot(runtime, seed, dunkLimit) { Lingers = everyScreen };
+        return new WindowLaunch(host, runtime, standins, bot);
     }
 
     /// <summary>Runs the window until the game quits, the window closes or the stop is signalled.</summary>

@@ -151,8 +151,27 @@ internal sealed unsafe class DesktopHost : IDisposable
     /// <summary>Called with a full-screen ad's screen after each of its frames, before it is drawn.</summary>
     public Action<IForeignScreen>? ForeignFrame { get; set; }
 
-    /// <summary>Called with each frame's draw list once it is shown, and the name of the other screen if one is up.</summary>
+    /// <summary>
+    /// Called with each frame's draw list once it is drawn and before it is presented, with the name of the other
+    /// screen if one is up; <see cref="SaveDrawnFrame"/> can read the window's pixels then.
+    /// </summary>
     public Action<DrawList, string?>? FrameShown { get; set; }
+
+    /// <summary>Saves the frame drawn so far, as the window will show it, to a PNG file; false when it cannot.</summary>
+    public bool SaveDrawnFrame(string path)
+    {
+        var surface = SDL_RenderReadPixels(_renderer, null);
+        if (surface is null)
+            return false;
+        try
+        {
+            return SDL_SavePNG(surface, path);
+        }
+        finally
+        {
+            SDL_DestroySurface(surface);
+        }
+    }
 
     public nint WindowId => (nint)SDL_GetWindowID(_window);
 
@@ -258,8 +277,8 @@ internal sealed unsafe class DesktopHost : IDisposable
             _drawer.Fit(new Vector2(w, h), _screen);
             screen.Draw(list, _screen);
             _drawer.Draw(list, _screen);
-            SDL_RenderPresent(_renderer);
             FrameShown?.Invoke(list, screen.GetType().Name);
+            SDL_RenderPresent(_renderer);
         }
         return true;
     }
@@ -273,8 +292,8 @@ internal sealed unsafe class DesktopHost : IDisposable
         SDL_GetWindowSizeInPixels(_window, &w, &h);
         _drawer.Fit(new Vector2(w, h), _screen);
         _drawer.Draw(runtime.DrawList, _screen);
-        SDL_RenderPresent(_renderer);
         FrameShown?.Invoke(runtime.DrawList, null);
+        SDL_RenderPresent(_renderer);
     }
 
     /// <summary>Turns the window's events into the phone's; false when the window was closed.</summary>
