@@ -18,6 +18,7 @@ internal sealed class Shots(string folder, Vector2 screen, int settleFrames = 6,
     private readonly HashSet<string> _taken = [];
     private string _current = "";
     private int _steady;
+    private long _changedAt;
     private int _count;
 
     /// <summary>Call after each frame with what it drew.</summary>
@@ -28,9 +29,15 @@ internal sealed class Shots(string folder, Vector2 screen, int settleFrames = 6,
         {
             _current = name;
             _steady = 0;
+            _changedAt = System.Diagnostics.Stopwatch.GetTimestamp();
             return;
         }
-        if (++_steady != settleFrames || _count >= MaxShots || !_taken.Add(name))
+        // The window's frames come as fast as the machine allows: there a screen has settled once it has stood
+        // as long as that many frames take at 60 a second.
+        var settled = saveWindow is null
+            ? ++_steady == settleFrames
+            : System.Diagnostics.Stopwatch.GetElapsedTime(_changedAt).TotalSeconds >= settleFrames / 60.0;
+        if (!settled || _count >= MaxShots || !_taken.Add(name))
             return;
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, $"{++_count:000}-{FileName(name)}.png");
