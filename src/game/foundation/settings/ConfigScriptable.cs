@@ -59,17 +59,6 @@ public sealed class ConfigScriptableContainer
 
     public static ConfigScriptableContainer instance => _instance ??= GetSettingsContainerJson();
 
-    internal static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        NumberHandling = JsonNumberHandling.Strict,
-        WriteIndented = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     public static ConfigScriptableContainer GetSettingsContainerJson()
     {
         var text =
@@ -98,8 +87,8 @@ public sealed class ConfigScriptableContainer
 }
 
 /// <summary>
-/// The settings file's reader and writer, made when the game is built rather than found by reflection at start:
-/// the file is read before the first frame. Its options are those of <see cref="ConfigScriptableContainer.Options"/>.
+/// The settings files' reader and writer, made when the game is built rather than found by reflection at start:
+/// the files are read before the first frame. Strict: a member or a number that a record does not take is an error.
 /// </summary>
 [JsonSourceGenerationOptions(
     IncludeFields = true,
@@ -111,6 +100,7 @@ public sealed class ConfigScriptableContainer
     UseStringEnumConverter = true
 )]
 [JsonSerializable(typeof(ConfigScriptableContainer))]
+[JsonSerializable(typeof(Dictionary<string, string>))]
 // Two of the records' names differ in letter case alone; the generated code needs names that do not.
 [JsonSerializable(typeof(AdNetworksSettings), TypeInfoPropertyName = "AdNetworkUnitSettings")]
 internal sealed partial class SettingsJson : JsonSerializerContext;
