@@ -28,8 +28,14 @@ public class AllocationTests
                           { "path": "Arm/Hand", "property": "position.x", "curve": [[0, 0], [1, 2]] },
                           { "property": "alpha", "curve": [[0, 1], [1, 0]] } ] }
             """,
+        // Transitions whose conditions are weighed every frame and never hold, as the game's animators wait.
         ["assets/waving.json"] = """
-            { "type": "AnimatorController", "defaultState": "Wave", "states": [ { "name": "Wave", "clip": "assets/wave.json" } ] }
+            { "type": "AnimatorController", "defaultState": "Wave",
+              "parameters": [ { "name": "rest", "type": "Trigger" }, { "name": "speed", "type": "Float" }, { "name": "tired", "type": "Bool" } ],
+              "states": [ { "name": "Wave", "clip": "assets/wave.json" }, { "name": "Rest" } ],
+              "transitions": [ { "from": "Any", "to": "Rest", "conditions": [ { "parameter": "rest", "mode": "If" } ] },
+                               { "from": "Wave", "to": "Rest", "conditions": [ { "parameter": "speed", "mode": "Greater", "threshold": 5 },
+                                                                               { "parameter": "tired", "mode": "If" } ] } ] }
             """,
     };
 
@@ -46,7 +52,7 @@ public class AllocationTests
         """;
 
     [Fact]
-    public void Frames_that_animate_move_a_body_hit_test_taps_and_wait_to_destroy_allocate_nothing_and_a_save_next_to_nothing()
+    public void Frames_that_animate_and_weigh_transitions_move_a_body_hit_test_taps_and_wait_to_destroy_allocate_nothing_and_a_save_next_to_nothing()
     {
         using var w = new TestWorld(Scene, Assets).Boot();
         w.Runtime.Options.Draws = false;

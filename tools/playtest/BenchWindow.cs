@@ -8,7 +8,8 @@ namespace Emberhoop.Playtest;
 
 /// <summary>
 /// The benchmark's game in the real window: the bot plays from the first screen through its first run back to
-/// the menu, and on until the ball has been on fire for a while; the work of each frame is timed as the window
+/// the menu as a person would, then on without a person's delay or misjudgement, so that perfect streaks set
+/// the ball on fire, until it has been on fire for a while; the work of each frame is timed as the window
 /// presents it. Prints one line that the benchmark reads.
 /// </summary>
 internal static class BenchWindow
@@ -58,6 +59,7 @@ internal static class BenchWindow
             else if (played && gc.state == GameStates.MENU && !firstRunOver)
             {
                 firstRunOver = true;
+                bot.Flawless = true;
                 firstRunDunks = bot.Dunks;
                 firstRunLevel = Math.Max(1, bot.BestLevel);
             }

@@ -66,6 +66,9 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
     /// <summary>Whether it presses PLAY; once its run is over it may only answer what comes up.</summary>
     public bool StartsRuns { get; set; } = true;
 
+    /// <summary>Plays as no person can: no reaction time and a true aim, so that long perfect streaks come.</summary>
+    public bool Flawless { get; set; }
+
     public int Perfects => _perfects;
     public double? FirstDunkAt { get; private set; }
     public double? PlayStartedAt { get; private set; }
@@ -152,7 +155,7 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
             );
         // A person's tap lands a reaction time after what they saw: they judge the throw by where they expect
         // the ball to be by then, and do not see what it strikes meanwhile.
-        var reaction = Math.Clamp(Reaction + Gaussian() * ReactionSpread, Reaction / 2, Reaction * 2);
+        var reaction = Flawless ? 0 : Math.Clamp(Reaction + Gaussian() * ReactionSpread, Reaction / 2, Reaction * 2);
         if (ShouldJump(gc, (float)reaction))
             // On the open court, above the banner's strip, which takes its taps on a short screen too.
             Schedule(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.25f), reaction);
@@ -242,7 +245,7 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
         var rim = basket.Transform.Position;
         var dir = gc.isBasketRight ? 1f : -1f;
         // The rim's opening: the basket's root marks the ring, which reaches inward from the board.
-        var hoopX = rim.X + _aim;
+        var hoopX = rim.X + (Flawless ? 0 : _aim);
         var jump = new Vector2(dir * ball.sideForce * 10, ball.jumpForce * 10) * TimeStateStep / body.Mass;
         if (Through(p, v, g, hoopX, rim.Y, out var _))
             return false;

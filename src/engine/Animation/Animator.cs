@@ -124,10 +124,18 @@ public sealed class Animator : Component
 
     public float GetFloat(string name) => Value(name);
 
-    private float Value(string name) =>
-        _values.TryGetValue(name, out var v)
-            ? v
-            : Controller?.Parameters.FirstOrDefault(p => p.Name == name)?.Default ?? 0;
+    private float Value(string name) => _values.TryGetValue(name, out var v) ? v : Parameter(name)?.Default ?? 0;
+
+    // A plain loop: this runs for every condition of every animator each frame, and must not allocate.
+    private AnimatorParameter? Parameter(string name)
+    {
+        if (Controller is null)
+            return null;
+        foreach (var p in Controller.Parameters)
+            if (p.Name == name)
+                return p;
+        return null;
+    }
 
     public AnimatorStateInfo GetCurrentStateInfo(int layer = 0)
     {
@@ -214,7 +222,7 @@ public sealed class Animator : Component
                 clip.FireEvents(SceneObject, before, MathF.Min(_time, clip.Length));
         }
         foreach (var b in _behaviours)
-            Guard.Run(() => b.OnStateUpdate(this, GetCurrentStateInfo()), b, "OnStateUpdate");
+            Guard.Run(static s => s.b.OnStateUpdate(s.a, s.a.GetCurrentStateInfo()), (b, a: this), b, "OnStateUpdate");
         TryTransition();
     }
 
@@ -228,25 +236,37 @@ public sealed class Animator : Component
                 continue;
             if (t.ExitTime is { } exit && GetCurrentStateInfo().NormalizedTime < exit)
                 continue;
-            if (!t.Conditions.TrueForAll(Holds))
+            if (!AllHold(t.Conditions))
                 continue;
             foreach (var c in t.Conditions)
-                if (
-                    Controller.Parameters.FirstOrDefault(p => p.Name == c.Parameter)?.Type
-                    == AnimatorParameterType.Trigger
-                )
+                if (Parameter(c.Parameter)?.Type == AnimatorParameterType.Trigger)
                     _triggers.Remove(c.Parameter);
-            var target = Controller.States.FirstOrDefault(s => s.Name == t.To);
+            var target = StateNamed(t.To);
             if (target is not null)
                 Enter(target, 0);
             return;
         }
     }
 
+    private AnimatorState? StateNamed(string name)
+    {
+        foreach (var s in Controller!.States)
+            if (s.Name == name)
+                return s;
+        return null;
+    }
+
+    private bool AllHold(List<AnimatorCondition> conditions)
+    {
+        foreach (var c in conditions)
+            if (!Holds(c))
+                return false;
+        return true;
+    }
+
     private bool Holds(AnimatorCondition c)
     {
-        var type =
-            Controller!.Parameters.FirstOrDefault(p => p.Name == c.Parameter)?.Type ?? AnimatorParameterType.Bool;
+        var type = Parameter(c.Parameter)?.Type ?? AnimatorParameterType.Bool;
         if (type == AnimatorParameterType.Trigger)
             return _triggers.Contains(c.Parameter);
         var v = Value(c.Parameter);

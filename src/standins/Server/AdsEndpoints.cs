@@ -1,6 +1,4 @@
 using System.Text.Json.Nodes;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
 
 namespace Emberhoop.Standins.Server;
 
@@ -14,33 +12,33 @@ public sealed class AdsEndpoints : IEndpointModule
     public const string EarlyPath = "/api/get/shouldShowEarlyInterstitial";
     public const string FallbackPrefix = "/public-quorra/conf/default_ad_unit_ids_";
 
-    public void Map(WebApplication app, LocalServer server)
+    public void Map(ServerRoutes routes, LocalServer server)
     {
-        app.MapGet(
+        routes.Get(
             AdUnitIdsPath,
-            (HttpRequest request) =>
+            (ServerRequest request) =>
                 !BasicAuth.Accepts(request, server.Settings["kitUser"], server.Settings["kitPassword"])
-                    ? Results.Unauthorized()
-                    : Results.Text(Ids(server, "").ToJsonString(), "application/json")
+                    ? ServerResponse.Unauthorized
+                    : ServerResponse.Json(Ids(server, "").ToJsonString())
         );
-        app.MapGet(
+        routes.Get(
             FallbackPrefix + "{file}",
-            (string file) =>
-                file.EndsWith(".json", StringComparison.Ordinal)
-                    ? Results.Text(Ids(server, "fallback-").ToJsonString(), "application/json")
-                    : Results.NotFound()
+            r =>
+                r.RouteValue.EndsWith(".json", StringComparison.Ordinal)
+                    ? ServerResponse.Json(Ids(server, "fallback-").ToJsonString())
+                    : ServerResponse.NotFound
         );
-        app.MapGet(
+        routes.Get(
             EarlyPath,
-            (HttpRequest request) =>
+            (ServerRequest request) =>
             {
                 if (!BasicAuth.Accepts(request, server.Settings["kitUser"], server.Settings["kitPassword"]))
-                    return Results.Unauthorized();
+                    return ServerResponse.Unauthorized;
                 // The profile's remote switch decides, so that a profile can try the early interstitial.
                 var show =
                     server.Profiles.Current.RemoteConfig.TryGetValue("early_inter", out var v)
                     && v.Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
-                return Results.Text(new JsonObject { ["show"] = show }.ToJsonString(), "application/json");
+                return ServerResponse.Json(new JsonObject { ["show"] = show }.ToJsonString());
             }
         );
     }

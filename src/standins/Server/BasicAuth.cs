@@ -1,14 +1,13 @@
 using System.Text;
-using Microsoft.AspNetCore.Http;
 
 namespace Emberhoop.Standins.Server;
 
 /// <summary>Checks a request's Basic credentials.</summary>
 public static class BasicAuth
 {
-    public static bool Accepts(HttpRequest request, string user, string password)
+    public static bool Accepts(ServerRequest request, string user, string password)
     {
-        var header = request.Headers.Authorization.ToString();
+        var header = request.Header("Authorization");
         if (!header.StartsWith("Basic ", StringComparison.Ordinal))
             return false;
         try

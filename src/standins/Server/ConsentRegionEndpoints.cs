@@ -1,29 +1,29 @@
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-
 namespace Emberhoop.Standins.Server;
 
 /// <summary>The region questions of the consent check, answered from the profile's region.</summary>
 public sealed class ConsentRegionEndpoints : IEndpointModule
 {
-    public void Map(WebApplication app, LocalServer server)
+    public void Map(ServerRoutes routes, LocalServer server)
     {
-        IResult Authorised(HttpRequest r, Func<IResult> answer) =>
+        ServerResponse Authorised(ServerRequest r, Func<ServerResponse> answer) =>
             BasicAuth.Accepts(r, server.Settings["kitUser"], server.Settings["kitPassword"])
                 ? answer()
-                : Results.Unauthorized();
+                : ServerResponse.Unauthorized;
         string Region() => server.Profiles.Current.Region;
 
-        app.MapGet(
+        routes.Get(
             "/quorra/location/attributes",
-            (HttpRequest r) =>
-                Authorised(r, () => Results.Json(new { useGdpr = Region() == "gdpr", isUs = Region() == "california" }))
+            (ServerRequest r) =>
+                Authorised(
+                    r,
+                    () => ServerResponse.Json(new { useGdpr = Region() == "gdpr", isUs = Region() == "california" })
+                )
         );
-        app.MapGet(
+        routes.Get(
             "/quorra/location/gdprState",
-            (HttpRequest r) => Authorised(r, () => Results.Json(new { useGdpr = Region() == "gdpr" }))
+            (ServerRequest r) => Authorised(r, () => ServerResponse.Json(new { useGdpr = Region() == "gdpr" }))
         );
         // The California check is a public endpoint of its own and takes no credentials.
-        app.MapGet("/ip-handler", () => Results.Json(new { isCalifornia = Region() == "california" }));
+        routes.Get("/ip-handler", _ => ServerResponse.Json(new { isCalifornia = Region() == "california" }));
     }
 }

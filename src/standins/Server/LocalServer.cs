@@ -1,59 +1,32 @@
-using System.Net;
-using System.Net.Sockets;
 using Emberhoop.Standins.Profiles;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace Emberhoop.Standins.Server;
 
 /// <summary>A part of the local server: the endpoints of one service family.</summary>
 public interface IEndpointModule
 {
-    void Map(WebApplication app, LocalServer server);
+    void Map(ServerRoutes routes, LocalServer server);
 }
 
 /// <summary>
-/// The platform's servers on this machine: real HTTP on a free loopback port, started in the background so that
-/// the first frame is not delayed. It answers by the profile and keeps its state in memory. Tests can make any
-/// endpoint fail, stall or talk nonsense.
+/// The platform's servers on this machine: real HTTP on a loopback port, taking connections from the moment it
+/// is made. It answers by the profile and keeps its state in memory. Tests can make any endpoint fail, stall or
+/// talk nonsense.
 /// </summary>
 public sealed class LocalServer : IAsyncDisposable
 {
-    private WebApplication? _app;
-    private readonly Task _started;
+    private readonly ServerRoutes _routes = new();
+    private readonly LoopbackHttpServer _http;
 
     public LocalServer(ProfileSource profiles, ServerSettings settings, IEnumerable<IEndpointModule> modules)
     {
         Profiles = profiles;
         Settings = settings;
-        Port = FreePort();
-        BaseUrl = new Uri($"http://127.0.0.1:{Port}");
-        var list = modules.ToArray();
-        // Building the host costs about a tenth of a second: it is done with the start, off the main thread.
-        _started = Task.Run(async () =>
-        {
-            _app = Build(list);
-            await _app.StartAsync().ConfigureAwait(false);
-        });
-    }
-
-    private WebApplication Build(IEndpointModule[] modules)
-    {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, Port));
-        builder.Services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(o =>
-            o.Limits.MaxRequestBodySize = 1 << 20
-        );
-        var app = builder.Build();
-        app.Use(ApplyFaults);
         foreach (var m in modules)
-            m.Map(app, this);
-        app.MapFallback(() => Results.NotFound());
-        return app;
+            m.Map(_routes, this);
+        _http = new LoopbackHttpServer(Answer);
+        Port = _http.Port;
+        BaseUrl = new Uri($"http://127.0.0.1:{Port}");
     }
 
     public ProfileSource Profiles { get; }
@@ -62,75 +35,29 @@ public sealed class LocalServer : IAsyncDisposable
     public Uri BaseUrl { get; }
     public Faults Faults { get; } = new();
 
-    /// <summary>Completes once the server takes connections.</summary>
-    public Task Started => _started;
-
     /// <summary>
     /// The latest requests answered, newest last, for tests and the bot: a few hundred, so that the log is full
     /// within the first hour or two of play rather than growing for most of a day.
     /// </summary>
     public RequestLog Requests { get; } = new(500);
 
-    private async Task ApplyFaults(HttpContext ctx, RequestDelegate next)
+    private ServerResponse Answer(ServerRequest request)
     {
-        var path = ctx.Request.Path.Value ?? "";
-        Requests.Add(ctx.Request.Method, path + ctx.Request.QueryString.Value);
-        switch (Faults.For(path))
+        Requests.Add(request.Method, request.Path + request.QueryString);
+        return Faults.For(request.Path) switch
         {
-            case null:
-                await next(ctx);
-                return;
-            case { Kind: FaultKind.Refuse }:
-                ctx.Abort();
-                return;
-            case { Kind: FaultKind.Stall }:
-                try
-                {
-                    await Task.Delay(Timeout.Infinite, ctx.RequestAborted);
-                }
-                catch (OperationCanceledException) { }
-                return;
-            case { Kind: FaultKind.Status } f:
-                ctx.Response.StatusCode = f.Status;
-                await ctx.Response.WriteAsync("{}");
-                return;
-            case { Kind: FaultKind.Empty }:
-                ctx.Response.StatusCode = 200;
-                return;
-            case { Kind: FaultKind.NotJson }:
-                ctx.Response.StatusCode = 200;
-                await ctx.Response.WriteAsync("<html>surprise</html>");
-                return;
-            case { Kind: FaultKind.WrongShape }:
-                ctx.Response.StatusCode = 200;
-                ctx.Response.ContentType = "application/json";
-                await ctx.Response.WriteAsync("[1, \"two\", {\"three\": null}]");
-                return;
-        }
+            null => _routes.Answer(request),
+            { Kind: FaultKind.Refuse } => ServerResponse.Abort,
+            { Kind: FaultKind.Stall } => ServerResponse.Hold,
+            { Kind: FaultKind.Status } f => new ServerResponse(f.Status, "{}"),
+            { Kind: FaultKind.Empty } => ServerResponse.Ok,
+            { Kind: FaultKind.NotJson } => new ServerResponse(200, "<html>surprise</html>"),
+            { Kind: FaultKind.WrongShape } => ServerResponse.Json("[1, \"two\", {\"three\": null}]"),
+            { } f => throw new InvalidOperationException($"no such fault: {f.Kind}"),
+        };
     }
 
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        try
-        {
-            await _started.ConfigureAwait(false);
-            await _app!.StopAsync().ConfigureAwait(false);
-        }
-        finally
-        {
-            if (_app is not null)
-                await _app.DisposeAsync().ConfigureAwait(false);
-        }
-    }
+    public ValueTask DisposeAsync() => _http.DisposeAsync();
 }
 
 public enum FaultKind

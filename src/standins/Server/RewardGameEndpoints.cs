@@ -1,8 +1,6 @@
 using Emberhoop.Standins.Reward;
 using Google.Protobuf;
 using Google.Protobuf.WellKnownTypes;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
 using Tembrix.Gameapi.Events;
 using Tembrix.Gameapi.Status;
 
@@ -14,30 +12,30 @@ public sealed class RewardGameEndpoints : IEndpointModule
     // Strict on purpose: a member the schema does not know shows a wrong client.
     private static readonly JsonParser Parser = new(JsonParser.Settings.Default);
 
-    public void Map(WebApplication app, LocalServer server)
+    public void Map(ServerRoutes routes, LocalServer server)
     {
         var state = RewardStates.For(server);
-        app.MapPost(
+        routes.Post(
             "/api/android/first-launch",
-            async (HttpRequest r) =>
+            (ServerRequest r) =>
             {
                 if (!RewardAuth.Games(r, server))
-                    return Results.Unauthorized();
-                var request = Read<FirstLaunchRequest>(await RewardAuth.Body(r));
+                    return ServerResponse.Unauthorized;
+                var request = Read<FirstLaunchRequest>(RewardAuth.Body(r));
                 return request is null || request.PackageId.Length == 0 || request.User is null
-                    ? Results.BadRequest()
-                    : RewardAuth.Json("{}");
+                    ? ServerResponse.BadRequest
+                    : ServerResponse.Json("{}");
             }
         );
-        app.MapPost(
+        routes.Post(
             "/api/android/status/v2",
-            async (HttpRequest r) =>
+            (ServerRequest r) =>
             {
                 if (!RewardAuth.Games(r, server))
-                    return Results.Unauthorized();
-                var request = Read<GameStatusRequest>(await RewardAuth.Body(r));
+                    return ServerResponse.Unauthorized;
+                var request = Read<GameStatusRequest>(RewardAuth.Body(r));
                 if (request is null || request.PackageId.Length == 0 || request.User?.Idfv is not { Length: > 0 } idfv)
-                    return Results.BadRequest();
+                    return ServerResponse.BadRequest;
                 var profile = server.Profiles.Current;
                 var answer = new GameStatusResponse
                 {
@@ -46,21 +44,21 @@ public sealed class RewardGameEndpoints : IEndpointModule
                     Lft = state.LastSevenDaysSpend,
                     GameVariables = Struct.Parser.ParseJson(profile.GameVariables.ToJsonString()),
                 };
-                return RewardAuth.Json(JsonFormatter.Default.Format(answer));
+                return ServerResponse.Json(JsonFormatter.Default.Format(answer));
             }
         );
-        app.MapPost(
+        routes.Post(
             "/api/webhooks/games/track-event",
-            async (HttpRequest r) =>
+            (ServerRequest r) =>
             {
                 if (!RewardAuth.Games(r, server))
-                    return Results.Unauthorized();
-                var body = await RewardAuth.Body(r);
+                    return ServerResponse.Unauthorized;
+                var body = RewardAuth.Body(r);
                 var ev = Read<GameEvent>(body);
                 if (ev is null || ev.PackageId.Length == 0 || ev.PayloadCase == GameEvent.PayloadOneofCase.None)
-                    return Results.BadRequest();
+                    return ServerResponse.BadRequest;
                 state.AddEvent(ev.PayloadCase.ToString(), body!);
-                return RewardAuth.Json("{}");
+                return ServerResponse.Json("{}");
             }
         );
     }

@@ -1,14 +1,12 @@
 using System.Text.Json;
 using Emberhoop.Standins.Reward;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
 
 namespace Emberhoop.Standins.Server;
 
 /// <summary>The meta configuration and web-app endpoints of the games API.</summary>
 public sealed class RewardMetaEndpoints : IEndpointModule
 {
-    public void Map(WebApplication app, LocalServer server)
+    public void Map(ServerRoutes routes, LocalServer server)
     {
         var state = RewardStates.For(server);
         if (state.BoosterParameters.Length == 0 && server.Settings.Values.TryGetValue("boosterParameters", out var b))
@@ -16,17 +14,19 @@ public sealed class RewardMetaEndpoints : IEndpointModule
         if (server.Settings.Values.TryGetValue("celebrationParameters", out var c))
             state.CelebrationParameters = c;
 
-        void Get(string path, Func<HttpRequest, object> answer) =>
-            app.MapGet(
+        void Get(string path, Func<ServerRequest, object> answer) =>
+            routes.Get(
                 "/api/" + path,
-                (HttpRequest r) =>
+                (ServerRequest r) =>
                 {
                     if (!RewardAuth.Games(r, server))
-                        return Results.Unauthorized();
-                    return RewardAuth.Q(r, "packageId").Length == 0 ? Results.BadRequest() : Results.Json(answer(r));
+                        return ServerResponse.Unauthorized;
+                    return r.Query("packageId").Length == 0
+                        ? ServerResponse.BadRequest
+                        : ServerResponse.Json(answer(r));
                 }
             );
-        string User(HttpRequest r) => RewardAuth.Q(r, "userId") is { Length: > 0 } u ? u : RewardAuth.Q(r, "idfv");
+        string User(ServerRequest r) => r.Query("userId") is { Length: > 0 } u ? u : r.Query("idfv");
 
         Get(
             "android/coins-booster-configuration",
@@ -50,7 +50,7 @@ public sealed class RewardMetaEndpoints : IEndpointModule
             "webclient/get-userid",
             r => new
             {
-                userId = RewardState.UserIdOf(RewardAuth.Q(r, "packageId"), RewardAuth.Q(r, "idfv")),
+                userId = RewardState.UserIdOf(r.Query("packageId"), r.Query("idfv")),
                 market = "standin",
                 platform = "android",
             }
@@ -64,22 +64,22 @@ public sealed class RewardMetaEndpoints : IEndpointModule
         Post<LocationBody>(server, "webclient/gps-location", "packageId", _ => true);
 
         void Post<T>(LocalServer s, string path, string required, Func<T, bool> valid) =>
-            app.MapPost(
+            routes.Post(
                 "/api/" + path,
-                async (HttpRequest r) =>
+                (ServerRequest r) =>
                 {
                     if (!RewardAuth.Games(r, s))
-                        return Results.Unauthorized();
-                    if (RewardAuth.Q(r, required).Length == 0)
-                        return Results.BadRequest();
+                        return ServerResponse.Unauthorized;
+                    if (r.Query(required).Length == 0)
+                        return ServerResponse.BadRequest;
                     try
                     {
-                        var body = JsonSerializer.Deserialize<T>(await RewardAuth.Body(r) ?? "", Strict);
-                        return body is not null && valid(body) ? Results.Text("ok") : Results.BadRequest();
+                        var body = JsonSerializer.Deserialize<T>(RewardAuth.Body(r) ?? "", Strict);
+                        return body is not null && valid(body) ? ServerResponse.Text("ok") : ServerResponse.BadRequest;
                     }
                     catch (JsonException)
                     {
-                        return Results.BadRequest();
+                        return ServerResponse.BadRequest;
                     }
                 }
             );

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Emberhoop.Standins.Reward;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
 
 namespace Emberhoop.Standins.Server;
 
@@ -12,21 +10,21 @@ namespace Emberhoop.Standins.Server;
 /// </summary>
 public sealed class RewardScoreEndpoints : IEndpointModule
 {
-    public void Map(WebApplication app, LocalServer server)
+    public void Map(ServerRoutes routes, LocalServer server)
     {
         var state = RewardStates.For(server);
-        app.MapGet(
+        routes.Get(
             "/api/post/game-key",
-            (HttpRequest r) =>
+            (ServerRequest r) =>
             {
                 if (!RewardAuth.Kit(r, server))
-                    return Results.Unauthorized();
-                var package = RewardAuth.Q(r, "applicationId");
-                var idfv = RewardAuth.Q(r, "idfv");
+                    return ServerResponse.Unauthorized;
+                var package = r.Query("applicationId");
+                var idfv = r.Query("idfv");
                 // The key arrives URL-friendly: its "+" and "/" still escaped once after the query's decoding.
-                var text = RewardAuth.Q(r, "publicKey").Replace("%2B", "+").Replace("%2F", "/");
+                var text = r.Query("publicKey").Replace("%2B", "+").Replace("%2F", "/");
                 if (package.Length == 0 || idfv.Length == 0 || text.Length == 0)
-                    return Results.BadRequest();
+                    return ServerResponse.BadRequest;
                 var key = RSA.Create();
                 try
                 {
@@ -37,35 +35,35 @@ public sealed class RewardScoreEndpoints : IEndpointModule
                 catch (Exception e) when (e is FormatException or CryptographicException)
                 {
                     key.Dispose();
-                    return Results.BadRequest();
+                    return ServerResponse.BadRequest;
                 }
                 state.RegisterKey(RewardState.DeviceKey(package, idfv), key);
-                return RewardAuth.Json("{}");
+                return ServerResponse.Json("{}");
             }
         );
-        app.MapGet("/api/webhooks/game-score", (HttpRequest r) => Score(r, server, state, false));
-        app.MapGet("/api/webhooks/game-score/async", (HttpRequest r) => Score(r, server, state, true));
-        app.MapGet(
+        routes.Get("/api/webhooks/game-score", (ServerRequest r) => Score(r, server, state, false));
+        routes.Get("/api/webhooks/game-score/async", (ServerRequest r) => Score(r, server, state, true));
+        routes.Get(
             "/api/commands/{id}",
-            (HttpRequest r, string id) =>
+            r =>
             {
                 if (!RewardAuth.Games(r, server))
-                    return Results.Unauthorized();
-                var (known, balance) = state.Poll(id);
+                    return ServerResponse.Unauthorized;
+                var (known, balance) = state.Poll(r.RouteValue);
                 if (!known)
-                    return Results.NotFound();
-                return balance is long b ? Results.Json(new { balance = b }) : Results.StatusCode(425);
+                    return ServerResponse.NotFound;
+                return balance is long b ? ServerResponse.Json(new { balance = b }) : new ServerResponse(425);
             }
         );
     }
 
-    private static IResult Score(HttpRequest r, LocalServer server, RewardState state, bool async)
+    private static ServerResponse Score(ServerRequest r, LocalServer server, RewardState state, bool async)
     {
         if (!RewardAuth.Games(r, server))
-            return Results.Unauthorized();
-        var query = SignedQuery.Parse(r.QueryString.Value);
+            return ServerResponse.Unauthorized;
+        var query = SignedQuery.Parse(r.QueryString);
         if (query is null)
-            return Results.BadRequest();
+            return ServerResponse.BadRequest;
         var package = query.Get("game_id");
         var idfv = query.Get("idfv");
         var user = query.Get("user_id");
@@ -75,9 +73,9 @@ public sealed class RewardScoreEndpoints : IEndpointModule
             || query.Get("apiLevel") != "2"
             || !long.TryParse(query.Get("timestamp"), NumberStyles.None, CultureInfo.InvariantCulture, out _)
         )
-            return Results.BadRequest();
+            return ServerResponse.BadRequest;
         if (!state.Verify(RewardState.DeviceKey(package, idfv), query.SignedText, query.Signature))
-            return Results.Unauthorized();
+            return ServerResponse.Unauthorized;
         _ = long.TryParse(
             query.Get("score"),
             NumberStyles.AllowLeadingSign,
@@ -87,8 +85,8 @@ public sealed class RewardScoreEndpoints : IEndpointModule
         if (!async)
         {
             state.AddToBalance(user, score);
-            return RewardAuth.Json("{}");
+            return ServerResponse.Json("{}");
         }
-        return Results.Json(new { commandId = state.NewCommand(user, score) });
+        return ServerResponse.Json(new { commandId = state.NewCommand(user, score) });
     }
 }

@@ -3,8 +3,8 @@ using Emberhoop.Engine;
 namespace Emberhoop.Standins.Server;
 
 /// <summary>
-/// Sends requests on the network, but waits for the local server to take connections first, and tells the
-/// stepped clock which requests the server has been told to stall. Nothing leaves this machine but for the
+/// Sends requests on the network, and tells the stepped clock which requests the local server has been told to
+/// stall. Nothing leaves this machine but for the
 /// server named on the command line: any other address, from remote values or a profile, is refused here.
 /// </summary>
 public sealed class ServerTransport(LocalServer? server, Uri? namedServer = null) : IHttpTransport
@@ -20,8 +20,6 @@ public sealed class ServerTransport(LocalServer? server, Uri? namedServer = null
             );
             return new HttpResponseData(0, null, [], "Cannot connect to destination host");
         }
-        if (server is not null && request.Url.IsLoopback && request.Url.Port == server.Port)
-            await server.Started.WaitAsync(cancel).ConfigureAwait(false);
         return await _inner.SendAsync(request, cancel).ConfigureAwait(false);
     }
 

@@ -1,6 +1,4 @@
 using System.Text.Json.Nodes;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
 
 namespace Emberhoop.Standins.Server;
 
@@ -18,24 +16,22 @@ public sealed class VpnCheckEndpoints : IEndpointModule
     /// <summary>The "vd" headers of the sanity checks answered, the latest ones, for tests and the bot.</summary>
     public List<string> VdHeaders { get; } = [];
 
-    private static string Query(HttpRequest r, string name) => r.Query.TryGetValue(name, out var v) ? v.ToString() : "";
-
-    public void Map(WebApplication app, LocalServer server)
+    public void Map(ServerRoutes routes, LocalServer server)
     {
-        app.MapGet(
+        routes.Get(
             SanityCheckPath,
-            (HttpRequest r) =>
+            (ServerRequest r) =>
             {
                 if (!BasicAuth.Accepts(r, server.Settings["kitUser"], server.Settings["kitPassword"]))
-                    return Results.Unauthorized();
-                var vd = r.Headers["vd"].ToString();
+                    return ServerResponse.Unauthorized;
+                var vd = r.Header("vd");
                 // The device always says which game asks and whether a VPN interface is up.
                 if (
-                    Query(r, "package").Length == 0
-                    || Query(r, "gameVersion").Length == 0
+                    r.Query("package").Length == 0
+                    || r.Query("gameVersion").Length == 0
                     || vd is not ("true" or "false")
                 )
-                    return Results.BadRequest();
+                    return ServerResponse.BadRequest;
                 lock (VdHeaders)
                 {
                     VdHeaders.Add(vd);
@@ -45,7 +41,7 @@ public sealed class VpnCheckEndpoints : IEndpointModule
                 var onVpn = vd == "true";
                 var account = server.Profiles.Current.Account;
                 var serverSeesVpn = account == "rejectedOnVpn";
-                return Results.Json(
+                return ServerResponse.Json(
                     new
                     {
                         isValidUser = account == "valid" && !onVpn,
@@ -68,49 +64,47 @@ public sealed class VpnConsentScreenEndpoints : IEndpointModule
     /// <summary>Decisions reported to the tracking-consent endpoint, for tests.</summary>
     public List<string> TrackingDecisions { get; } = [];
 
-    public void Map(WebApplication app, LocalServer server)
+    public void Map(ServerRoutes routes, LocalServer server)
     {
-        IResult Authorised(HttpRequest r, Func<IResult> answer) =>
+        ServerResponse Authorised(ServerRequest r, Func<ServerResponse> answer) =>
             BasicAuth.Accepts(r, server.Settings["kitUser"], server.Settings["kitPassword"])
                 ? answer()
-                : Results.Unauthorized();
+                : ServerResponse.Unauthorized;
 
-        app.MapGet("/public-quorra/docs/gdpr_consent.json", () => Results.Json(Texts("Zorvik")));
-        app.MapGet("/gdpr_consent_games_2/gdpr_game_data_hgv.json", () => Results.Json(Texts("Halvgrove")));
-        app.MapGet(
+        routes.Get("/public-quorra/docs/gdpr_consent.json", _ => ServerResponse.Json(Texts("Zorvik")));
+        routes.Get("/gdpr_consent_games_2/gdpr_game_data_hgv.json", _ => ServerResponse.Json(Texts("Halvgrove")));
+        routes.Get(
             "/api/ios/att-consent-configuration",
-            (HttpRequest r) =>
+            (ServerRequest r) =>
                 Authorised(
                     r,
                     () =>
-                        Query(r, "packageId").Length == 0 || Query(r, "idfv").Length == 0
-                            ? Results.BadRequest()
-                            : Results.Json(new { userId = Query(r, "idfv"), configurationId = "ember" })
+                        r.Query("packageId").Length == 0 || r.Query("idfv").Length == 0
+                            ? ServerResponse.BadRequest
+                            : ServerResponse.Json(new { userId = r.Query("idfv"), configurationId = "ember" })
                 )
         );
-        app.MapPost(
+        routes.Post(
             "/api/ios/track-consent",
-            async (HttpRequest r) =>
+            (ServerRequest r) =>
             {
                 if (!BasicAuth.Accepts(r, server.Settings["kitUser"], server.Settings["kitPassword"]))
-                    return Results.Unauthorized();
-                var body = await new StreamReader(r.Body).ReadToEndAsync();
-                if (Query(r, "packageId").Length == 0 || !IsDecision(body))
-                    return Results.BadRequest();
+                    return ServerResponse.Unauthorized;
+                var body = r.Body;
+                if (r.Query("packageId").Length == 0 || !IsDecision(body))
+                    return ServerResponse.BadRequest;
                 lock (TrackingDecisions)
                 {
                     TrackingDecisions.Add(body);
                     if (TrackingDecisions.Count > Capacity)
                         TrackingDecisions.RemoveAt(0);
                 }
-                return Results.Json(new { ok = true });
+                return ServerResponse.Json(new { ok = true });
             }
         );
     }
 
     private const int Capacity = 1000;
-
-    private static string Query(HttpRequest r, string name) => r.Query.TryGetValue(name, out var v) ? v.ToString() : "";
 
     /// <summary>A body of one member "status" naming a tracking-permission status.</summary>
     private static bool IsDecision(string body)

@@ -225,7 +225,6 @@ public class IdentityScenarios
     {
         var game = GameSession.Launch(data);
         var server = game.Standins.Server!;
-        server.Started.Wait();
         using var http = new HttpClient { BaseAddress = server.BaseUrl };
         Assert.Equal(HttpStatusCode.Unauthorized, http.GetAsync("/api/unifiedid/status").Result.StatusCode);
         http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue(

@@ -59,17 +59,6 @@ public sealed class ConfigScriptableContainer
 
     public static ConfigScriptableContainer instance => _instance ??= GetSettingsContainerJson();
 
-    internal static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        NumberHandling = JsonNumberHandling.Strict,
-        WriteIndented = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     public static ConfigScriptableContainer GetSettingsContainerJson()
     {
         var text =
@@ -82,7 +71,7 @@ public sealed class ConfigScriptableContainer
     {
         try
         {
-            return JsonSerializer.Deserialize<ConfigScriptableContainer>(json, Options)
+            return JsonSerializer.Deserialize(json, SettingsJson.Default.ConfigScriptableContainer)
                 ?? throw new ContentException("Configs.json", "", "expected an object with \"configScriptable\"");
         }
         catch (JsonException e)
@@ -91,10 +80,30 @@ public sealed class ConfigScriptableContainer
         }
     }
 
-    public static string ToJson(ConfigScriptableContainer container) => JsonSerializer.Serialize(container, Options);
+    public static string ToJson(ConfigScriptableContainer container) =>
+        JsonSerializer.Serialize(container, SettingsJson.Default.ConfigScriptableContainer);
 
     public static void ResetLoadedConfig() => _instance = null;
 }
+
+/// <summary>
+/// The settings files' reader and writer, made when the game is built rather than found by reflection at start:
+/// the files are read before the first frame. Strict: a member or a number that a record does not take is an error.
+/// </summary>
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    NumberHandling = JsonNumberHandling.Strict,
+    WriteIndented = true,
+    UseStringEnumConverter = true
+)]
+[JsonSerializable(typeof(ConfigScriptableContainer))]
+[JsonSerializable(typeof(Dictionary<string, string>))]
+// Two of the records' names differ in letter case alone; the generated code needs names that do not.
+[JsonSerializable(typeof(AdNetworksSettings), TypeInfoPropertyName = "AdNetworkUnitSettings")]
+internal sealed partial class SettingsJson : JsonSerializerContext;
 
 /// <summary>A settings record of the "Configs" resource, reached through <see cref="i"/>.</summary>
 public abstract class SerializableSettings<T> : IConfigScriptable

@@ -41,7 +41,7 @@ public static class ServiceSettings
             ?? throw new ContentException("Services.json", "", "the file is missing");
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(text.Text, ConfigScriptableContainer.Options)
+            return JsonSerializer.Deserialize(text.Text, SettingsJson.Default.DictionaryStringString)
                 ?? throw new ContentException("Services.json", "", "expected an object of named texts");
         }
         catch (JsonException e)
