@@ -309,18 +309,20 @@ def consent_row(id_, GDPR, label):
     view = ui(id_ + "View", "stretch", [0, 0], [0, 0], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#4A3356", Type="Sliced")], [
         ui(id_ + "Icon", "left", [62, 0], [56, 56], [img("art/icons/privacy.svg", raycastTarget=False)]),
         ui(id_ + "Label", "center", [40, 0], [440, 80], [text(label, 44, bestFit=True, raycastTarget=False)])], active=False)
-    return ui(id_ + "Row", "top", [0, -580], [640, 120], [{"type": "Button"}, {"type": GDPR, "panel": "#" + id_ + "View"}], [view])
+    return ui(id_ + "Row", "top", [0, -510], [640, 120], [{"type": "Button"}, {"type": GDPR, "panel": "#" + id_ + "View"}], [view])
 
-# The card reaches from under the menu's title to below its hint at every screen shape, so that no text of the
-# menu lies half under its edge; its rows sit in the middle, closing up where no consent row applies.
+# The card lies in the safe area as the menu does, from just under the menu's title to below its hint at every
+# screen shape, so that no text of the menu lies half under its edge; its rows sit in its middle, as far from its
+# top as from its bottom, closing up where no consent row applies.
 settings = ui("panelSettings", "stretch", [0, 0], [0, 0], [SHADE], [
+    ui("settingsArea", "stretch", [0, 0], [0, 0], [{"type": "SafeAreaAdjust", "parentLayoutRect": "#canvas"}], [
     {"id": "settingsCard", "name": "settingsCard",
-     "rect": {"anchorMin": [0.5, 0], "anchorMax": [0.5, 1], "pivot": [0.5, 0.5], "offsetMin": [-410, 450], "offsetMax": [410, -430]},
+     "rect": {"anchorMin": [0.5, 0], "anchorMax": [0.5, 1], "pivot": [0.5, 0.5], "offsetMin": [-410, 300], "offsetMax": [410, -440]},
      "components": [img(panel_bg, CARD, Type="Sliced")], "children": [
-        ui("settingsBody", "center", [0, 0], [820, 1040], [{"type": "ShrinkWhenHidden", "shown": ["#privacyView", "#doNotSellView"], "height": 130}], [
-            ui("settingsTitle", "top", [0, -110], [700, 130], [text("SETTINGS", 96, raycastTarget=False)]),
-            toggle_row("sound", -250, "SOUND", "sound-on", "sound-off", False),
-            toggle_row("vibration", -410, "VIBRATION", "vibration-on", "vibration-off", True),
+        ui("settingsBody", "center", [0, 0], [820, 970], [{"type": "ShrinkWhenHidden", "shown": ["#privacyView", "#doNotSellView"], "height": 130}], [
+            ui("settingsTitle", "top", [0, -40], [700, 130], [text("SETTINGS", 96, raycastTarget=False)]),
+            toggle_row("sound", -180, "SOUND", "sound-on", "sound-off", False),
+            toggle_row("vibration", -340, "VIBRATION", "vibration-on", "vibration-off", True),
             # Only one of the two consent rows shows, where its rule applies; the holder stays active to re-check.
             consent_row("privacy", GDPR="GDPRButton", label="PRIVACY SETTINGS"),
             consent_row("doNotSell", GDPR="CPPAButton", label="DO NOT SELL MY INFO"),
@@ -328,7 +330,7 @@ settings = ui("panelSettings", "stretch", [0, 0], [0, 0], [SHADE], [
                 {"type": "Button"}, {"type": "PrivacyPolicyClickable"}],
                [ui("policyIcon", "left", [118, 0], [44, 44], [img("art/icons/link.svg", "#FFD27A", raycastTarget=False)])]),
             pill_button("closeSettings", "bottom", [0, 70], 440, 140, "DONE", "OnClickCloseSettings", "#4A3356", "check"),
-        ])]}], active=False)
+        ])]}])], active=False)
 
 # The coin booster: a draggable button in the top left corner, shown by the reward layer while a booster can be offered.
 booster_button = {'id': 'boosterButton',
