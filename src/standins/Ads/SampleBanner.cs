@@ -17,7 +17,8 @@ internal sealed class SampleBanner
         _root = OverlayUi.Canvas("[standin] Sample banner", 30130);
         var scaler = _root.GetComponent<CanvasScaler>()!;
         scaler.ScaleMode = CanvasScaleMode.ConstantPixelSize;
-        var edge = (int)position is >= 6 and <= 8 ? 0f : 1f;
+        AtBottom = (int)position is >= 6 and <= 8;
+        var edge = AtBottom ? 0f : 1f;
         var strip = OverlayUi.Box(
             _root,
             "Banner",
@@ -35,6 +36,8 @@ internal sealed class SampleBanner
     }
 
     public bool Visible => _root.ActiveSelf;
+
+    public bool AtBottom { get; }
 
     public void SetVisible(bool visible) => _root.SetActive(visible);
 }

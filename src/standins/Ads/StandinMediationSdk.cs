@@ -188,6 +188,12 @@ public sealed class StandinMediationSdk(ProfileSource profiles, IForeignScreenHo
 
     public float GetAdaptiveBannerHeight(float width) => 50;
 
+    /// <summary>The pixels that the banner takes at the screen's top or bottom edge while it shows, else 0.</summary>
+    public float BannerHeightAt(bool bottom) =>
+        _banner is { Visible: true } banner && banner.AtBottom == bottom
+            ? GetAdaptiveBannerHeight(320) * ScreenDensity
+            : 0;
+
     /// <summary>
     /// A phone's screen is about 360 density-independent units wide whatever its pixels, so the density follows
     /// the width of the phone screen: 1.25 at 450 pixels, 3 at 1080.
