@@ -18,7 +18,8 @@ public class BannerScenarios
 
     internal static void BannerScalesAndStaysClear(string data, int w, int h)
     {
-        var game = GameSession.Launch(data, firstScene: 1, size: new Vector2(w, h));
+        // From the boot screen, as a player starts, so that the game's scene starts as it does in play.
+        var game = GameSession.Launch(data, size: new Vector2(w, h));
         var screen = game.Runtime.ScreenSize;
         SceneObject? strip = null,
             banner = null;
@@ -43,6 +44,14 @@ public class BannerScenarios
         Assert.Equal(0, bannerRect.YMin, 0.5f);
 
         var top = stripRect.YMax;
+        // The menu and the HUD end where the strip begins.
+        Assert.True(game.FramesUntil(() => GameplayController.instance?.state == GameStates.MENU, 900));
+        Assert.Equal(top, Ui.ScreenRect(Named("safe").Rect!).YMin, 0.5f);
+        // Kept up from the strip, the menu's Play button still lies between MAX LEVEL and the hint.
+        var best = Ui.ScreenRect(Named("menuBest").Rect!);
+        var play = Ui.ScreenRect(Named("playButton").Rect!);
+        var hint = Ui.ScreenRect(Named("menuHint").Rect!);
+        Assert.True(play.YMax <= best.YMin && hint.YMax <= play.YMin, $"MAX LEVEL {best}, PLAY {play}, hint {hint}");
         var gc = GameplayController.instance;
         AssertClear(game, "menu", top);
         game.Tap(CentreOf(Named("settingsButton")));
