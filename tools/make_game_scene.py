@@ -235,8 +235,9 @@ menu = ui("panelMenu", "stretch", [0, 0], [0, 0], [], [
     ui("menuTitle", "top", [0, -230], [940, 170], [text("EMBERHOOP", 150, letterSpacing=0.04, bestFit=True, raycastTarget=False, outlineColour="#1A0A1E", outlineWidth=6)]),
     ui("menuEmblem", "top", [0, -420], [420, 420], [img("art/logo/emblem.svg", preserveAspect=True, raycastTarget=False)]),
     ui("menuBest", "top", [0, -870], [600, 150], [text("MAX LEVEL\n1", 50, "#FFD9B8", "Bold", lineSpacing=1.0, raycastTarget=False, **RIM)]),
-    pill_button("playButton", "bottom", [0, 600], 560, 190, "PLAY", "OnClickPlay", "#FF7A3C", "play"),
-    ui("menuHint", "bottom", [0, 450], [900, 110], [text("Tap to jump. Drop the ball through the hoop from above.", 42, "#FFE9D6", "Medium", raycastTarget=False, **RIM)]),
+    # Above the safe area's bottom, which keeps the banner's height free; clear under MAX LEVEL's figure.
+    pill_button("playButton", "bottom", [0, 520], 560, 190, "PLAY", "OnClickPlay", "#FF7A3C", "play"),
+    ui("menuHint", "bottom", [0, 370], [900, 110], [text("Tap to jump. Drop the ball through the hoop from above.", 42, "#FFE9D6", "Medium", raycastTarget=False, **RIM)]),
     ui("settingsButton", "topRight", [-110, -110], [140, 140], [img("art/ui/button.svg", "#3B2346"), {"type": "Button"}],
        [ui("settingsIcon", "center", [0, 0], [72, 72], [img("art/icons/settings.svg", raycastTarget=False)])]),
 ])
@@ -256,7 +257,8 @@ game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, childr
     ui("score", "top", [0, -330], [700, 230], [text("0", 200, raycastTarget=False, shadowColour="#1A0A1EAA", shadowOffset=[0, -7], outlineColour="#1A0A1E", outlineWidth=7), {"type": "ScaleAnimation", "_time": 0.25,
         "_pulse": [[0, 1], [0.3, 1.25], [1, 1]]}]),
     ui("multi", "top", [0, -555], [700, 80], [text("", 54, "#FFD27A", "Bold", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -4], **RIM)]),
-    ui("levelPill", "top", [0, -230], [420, 96], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#1A0C2299", Type="Sliced", raycastTarget=False),
+    # Dark enough that its texts read over the palest look.
+    ui("levelPill", "top", [0, -230], [420, 96], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#1A0C22CC", Type="Sliced", raycastTarget=False),
         {"type": "PanelLeveling", "_textLevel": "#levelLabel:TextLabel", "_textRemainDunks": "#remainLabel:TextLabel", "_textDunks": "#dunksLabel:TextLabel"}], [
         # Anchored at an edge, a rectangle's position is that of the edge itself.
         ui("levelLabel", "left", [30, 0], [230, 70], [text("Level 1", 40, font="Bold", alignment="MiddleLeft", wrap=False, bestFit=True, raycastTarget=False), {"type": "ScaleAnimation", "_time": 0.3, "_pulse": [[0, 1], [0.3, 1.3], [1, 1]]}]),
@@ -309,18 +311,20 @@ def consent_row(id_, GDPR, label):
     view = ui(id_ + "View", "stretch", [0, 0], [0, 0], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#4A3356", Type="Sliced")], [
         ui(id_ + "Icon", "left", [62, 0], [56, 56], [img("art/icons/privacy.svg", raycastTarget=False)]),
         ui(id_ + "Label", "center", [40, 0], [440, 80], [text(label, 44, bestFit=True, raycastTarget=False)])], active=False)
-    return ui(id_ + "Row", "top", [0, -580], [640, 120], [{"type": "Button"}, {"type": GDPR, "panel": "#" + id_ + "View"}], [view])
+    return ui(id_ + "Row", "top", [0, -510], [640, 120], [{"type": "Button"}, {"type": GDPR, "panel": "#" + id_ + "View"}], [view])
 
-# The card reaches from under the menu's title to below its hint at every screen shape, so that no text of the
-# menu lies half under its edge; its rows sit in the middle, closing up where no consent row applies.
+# The card lies in the safe area as the menu does, from just under the menu's title to below its hint at every
+# screen shape, so that no text of the menu lies half under its edge; its rows sit in its middle, as far from its
+# top as from its bottom, closing up where no consent row applies.
 settings = ui("panelSettings", "stretch", [0, 0], [0, 0], [SHADE], [
+    ui("settingsArea", "stretch", [0, 0], [0, 0], [{"type": "SafeAreaAdjust", "parentLayoutRect": "#canvas"}], [
     {"id": "settingsCard", "name": "settingsCard",
-     "rect": {"anchorMin": [0.5, 0], "anchorMax": [0.5, 1], "pivot": [0.5, 0.5], "offsetMin": [-410, 450], "offsetMax": [410, -430]},
+     "rect": {"anchorMin": [0.5, 0], "anchorMax": [0.5, 1], "pivot": [0.5, 0.5], "offsetMin": [-410, 300], "offsetMax": [410, -440]},
      "components": [img(panel_bg, CARD, Type="Sliced")], "children": [
-        ui("settingsBody", "center", [0, 0], [820, 1040], [{"type": "ShrinkWhenHidden", "shown": ["#privacyView", "#doNotSellView"], "height": 130}], [
-            ui("settingsTitle", "top", [0, -110], [700, 130], [text("SETTINGS", 96, raycastTarget=False)]),
-            toggle_row("sound", -250, "SOUND", "sound-on", "sound-off", False),
-            toggle_row("vibration", -410, "VIBRATION", "vibration-on", "vibration-off", True),
+        ui("settingsBody", "center", [0, 0], [820, 970], [{"type": "ShrinkWhenHidden", "shown": ["#privacyView", "#doNotSellView"], "height": 130}], [
+            ui("settingsTitle", "top", [0, -40], [700, 130], [text("SETTINGS", 96, raycastTarget=False)]),
+            toggle_row("sound", -180, "SOUND", "sound-on", "sound-off", False),
+            toggle_row("vibration", -340, "VIBRATION", "vibration-on", "vibration-off", True),
             # Only one of the two consent rows shows, where its rule applies; the holder stays active to re-check.
             consent_row("privacy", GDPR="GDPRButton", label="PRIVACY SETTINGS"),
             consent_row("doNotSell", GDPR="CPPAButton", label="DO NOT SELL MY INFO"),
@@ -328,7 +332,7 @@ settings = ui("panelSettings", "stretch", [0, 0], [0, 0], [SHADE], [
                 {"type": "Button"}, {"type": "PrivacyPolicyClickable"}],
                [ui("policyIcon", "left", [118, 0], [44, 44], [img("art/icons/link.svg", "#FFD27A", raycastTarget=False)])]),
             pill_button("closeSettings", "bottom", [0, 70], 440, 140, "DONE", "OnClickCloseSettings", "#4A3356", "check"),
-        ])]}], active=False)
+        ])]}])], active=False)
 
 # The coin booster: a draggable button in the top left corner, shown by the reward layer while a booster can be offered.
 booster_button = {'id': 'boosterButton',

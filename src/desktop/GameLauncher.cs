@@ -59,12 +59,13 @@ internal sealed record AdStandins(
     public static AdStandins Install(ProfileSource profiles, StandinJavaBridge java)
     {
         var screens = new ForeignScreenHost();
+        var mediation = new StandinMediationSdk(profiles, screens);
         var ads = new AdStandins(
             screens,
-            new StandinMediationSdk(profiles, screens),
+            mediation,
             new StandinHeaderBidding(),
             new StandinAppOpenAds(profiles, screens),
-            new StandinAudioAds(),
+            new StandinAudioAds(mediation.BannerHeightAt),
             new StandinSocialSdk(),
             new StandinDataProcessing(),
             AdJavaClasses.Install(java)

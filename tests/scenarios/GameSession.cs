@@ -27,10 +27,11 @@ internal sealed class GameSession
         int seed = 1,
         int firstScene = 0,
         DateTime? start = null,
-        bool draws = false
+        bool draws = false,
+        Vector2? size = null
     )
     {
-        var session = LaunchUnbooted(dataFolder, profile, seed, start, draws);
+        var session = LaunchUnbooted(dataFolder, profile, seed, start, draws, size: size);
         session.Runtime.Boot(firstScene);
         return session;
     }
@@ -42,10 +43,11 @@ internal sealed class GameSession
         int seed = 1,
         DateTime? start = null,
         bool draws = false,
-        Uri? server = null
+        Uri? server = null,
+        Vector2? size = null
     )
     {
-        var options = new LaunchOptions(dataFolder, profile, server, new Vector2(450, 800));
+        var options = new LaunchOptions(dataFolder, profile, server, size ?? new Vector2(450, 800));
         var platform = new HeadlessGamePlatform(dataFolder);
         var clock = new SteppedClock(start ?? new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc));
         var (runtime, standins) = GameLauncher.Launch(options, platform, clock, seed, draws, watchProfile: false);

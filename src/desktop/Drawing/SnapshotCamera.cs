@@ -37,13 +37,30 @@ internal sealed unsafe class SnapshotCamera : IDisposable
 
     public void Save(DrawList list, string path)
     {
-        _drawer.Draw(list, _screen);
-        SDL_RenderPresent(_renderer);
+        Draw(list);
         var info = new SKImageInfo(_surface->w, _surface->h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var image = SKImage.FromPixels(info, _surface->pixels, _surface->pitch);
         using var png = image.Encode(SKEncodedImageFormat.Png, 100);
         using var file = File.Create(path);
         png.SaveTo(file);
+    }
+
+    /// <summary>The picture of a draw list as rows of RGBA bytes, top row first.</summary>
+    public (byte[] Rgba, int Width, int Height) Pixels(DrawList list)
+    {
+        Draw(list);
+        var w = _surface->w;
+        var h = _surface->h;
+        var rgba = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+            new ReadOnlySpan<byte>((byte*)_surface->pixels + y * _surface->pitch, w * 4).CopyTo(rgba.AsSpan(y * w * 4));
+        return (rgba, w, h);
+    }
+
+    private void Draw(DrawList list)
+    {
+        _drawer.Draw(list, _screen);
+        SDL_RenderPresent(_renderer);
     }
 
     public void Dispose()

@@ -6,14 +6,19 @@ namespace Emberhoop.Standins.Ads;
 
 /// <summary>
 /// Audio ads on this machine: an icon marked "Sample ad" with a short jingle; an ad plays for a few seconds and
-/// then reports its impression.
+/// then reports its impression. The icon lies where its placement's position, offsets and size say, in
+/// density-independent units of the phone screen, measured from that edge, or from the banner where one shows there.
 /// </summary>
-public sealed class StandinAudioAds : IAudioAdsSdk
+public sealed class StandinAudioAds(Func<bool, float>? bannerHeightAt = null) : IAudioAdsSdk
 {
+    /// <summary>The icon's side when its placement sets no size.</summary>
+    public const int DefaultIconSize = 80;
+
     public const float PlaySeconds = 3f;
 
     private readonly Dictionary<string, (AudioPlacementType Type, Placement Callbacks)> _placements = [];
     private SceneObject? _icon;
+    private LayoutRect? _iconBox;
     private bool _playing;
 
     public event Action OnInitializationSuccess = delegate { };
@@ -74,7 +79,7 @@ public sealed class StandinAudioAds : IAudioAdsSdk
             return;
         Shown.Add(id);
         _playing = true;
-        ShowIcon();
+        ShowIcon(id);
         p.Callbacks.RaiseShow();
         StandinScheduler.After(
             PlaySeconds,
@@ -88,24 +93,20 @@ public sealed class StandinAudioAds : IAudioAdsSdk
         );
     }
 
-    private void ShowIcon()
+    private void ShowIcon(string id)
     {
         if (_icon is null)
         {
             _icon = OverlayUi.Canvas("[standin] Sample audio ad", 30140);
-            var box = OverlayUi.Box(
-                _icon,
-                "Icon",
-                new Vector2(0.4f, 0.07f),
-                new Vector2(0.6f, 0.12f),
-                new Colour(0.2f, 0.2f, 0.3f, 0.9f)
-            );
+            _icon.GetComponent<CanvasScaler>()!.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+            var box = OverlayUi.Box(_icon, "Icon", Vector2.Zero, Vector2.Zero, new Colour(0.2f, 0.2f, 0.3f, 0.9f));
+            _iconBox = box.Rect!;
             // A speaker drawn as a picture: the font has no note sign.
             var speaker = OverlayUi.Box(
                 box,
                 "Speaker",
-                new Vector2(0.06f, 0.2f),
-                new Vector2(0.26f, 0.8f),
+                new Vector2(0.25f, 0.38f),
+                new Vector2(0.75f, 0.88f),
                 Colour.White
             );
             var picture = speaker.GetComponent<Image>()!;
@@ -113,13 +114,40 @@ public sealed class StandinAudioAds : IAudioAdsSdk
             picture.PreserveAspect = true;
             picture.RaycastTarget = false;
             var label = OverlayUi.Label(box, "Sample ad", 30, Colour.White);
-            label.Rect.AnchorMin = new Vector2(0.26f, 0);
+            label.Rect.AnchorMin = new Vector2(0.08f, 0.06f);
+            label.Rect.AnchorMax = new Vector2(0.92f, 0.36f);
             label.BestFit = true;
             var sound = _icon.AddComponent<AudioSource>();
             sound.Clip = Resources.Load<SoundClip>("sounds/jingle.wav");
         }
+        Place(_iconBox!, Icons.TryGetValue(id, out var view) ? view : (AudioIconPosition.BottomCenter, 0, 0, 0));
         _icon.SetActive(true);
         _icon.GetComponent<AudioSource>()?.Play();
+    }
+
+    /// <summary>
+    /// At the named edge or centre of the screen, the offsets moving it in from that edge (right and up from a
+    /// centre), all in units of the phone screen's density, as the mediation SDK reports it.
+    /// </summary>
+    private void Place(LayoutRect box, (AudioIconPosition Position, int X, int Y, int Size) view)
+    {
+        var density = AdPorts.MediationOrNull?.ScreenDensity ?? 1;
+        var side = (view.Size > 0 ? view.Size : DefaultIconSize) * density;
+        var column = (int)view.Position % 3;
+        var row = (int)view.Position / 3;
+        var edge = new Vector2(column * 0.5f, 1 - row * 0.5f);
+        var inward = new Vector2(column == 2 ? -1 : 1, row == 0 ? -1 : 1);
+        var banner = row switch
+        {
+            0 => bannerHeightAt?.Invoke(false) ?? 0,
+            2 => bannerHeightAt?.Invoke(true) ?? 0,
+            _ => 0,
+        };
+        box.AnchorMin = edge;
+        box.AnchorMax = edge;
+        box.Pivot = edge;
+        box.SizeDelta = new Vector2(side);
+        box.AnchoredPosition = inward * (new Vector2(view.X, view.Y) * density + new Vector2(0, banner));
     }
 
     public void RemoveAd(string id) => _placements.Remove(id);

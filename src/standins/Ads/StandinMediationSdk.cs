@@ -1,3 +1,4 @@
+using System.Numerics;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
 using Emberhoop.Standins.Profiles;
@@ -149,7 +150,11 @@ public sealed class StandinMediationSdk(ProfileSource profiles, IForeignScreenHo
     public void CreateBanner(string adUnitId, BannerPosition position)
     {
         Calls.Add("CreateBanner " + adUnitId);
-        _banner ??= new SampleBanner(position, () => BannerEvents.Clicked(adUnitId, Info(adUnitId, "BANNER")));
+        _banner ??= new SampleBanner(
+            position,
+            new Vector2(320, GetAdaptiveBannerHeight(320)) * ScreenDensity,
+            () => BannerEvents.Clicked(adUnitId, Info(adUnitId, "BANNER"))
+        );
         LoadBanner(adUnitId);
     }
 
@@ -183,7 +188,19 @@ public sealed class StandinMediationSdk(ProfileSource profiles, IForeignScreenHo
 
     public float GetAdaptiveBannerHeight(float width) => 50;
 
-    public float ScreenDensity => 1.5f;
+    /// <summary>The pixels that the banner takes at the screen's top or bottom edge while it shows, else 0.</summary>
+    public float BannerHeightAt(bool bottom) =>
+        _banner is { Visible: true } banner && banner.AtBottom == bottom
+            ? GetAdaptiveBannerHeight(320) * ScreenDensity
+            : 0;
+
+    /// <summary>
+    /// A phone's screen is about 360 density-independent units wide whatever its pixels, so the density follows
+    /// the width of the phone screen: 1.25 at 450 pixels, 3 at 1080.
+    /// </summary>
+    public float ScreenDensity => Screen.Width / PhoneWidthUnits;
+
+    public const float PhoneWidthUnits = 360f;
 
     public void LoadInterstitial(string adUnitId) => Load(adUnitId, _readyInters, InterstitialEvents, "INTER");
 
