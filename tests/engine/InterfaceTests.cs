@@ -115,4 +115,37 @@ public class InterfaceTests
         var order = w.Runtime.DrawList.Texts.Select(t => t.Text).ToList();
         Assert.Equal(["Play", "SHADE", "AD BREAK", "DEEP", "UPPER"], order);
     }
+
+    [Theory]
+    [InlineData("#FFFFFFFF", 1f)]
+    [InlineData("#FFFFFF80", 0.5f)]
+    [InlineData("#FFFFFF1A", 0.1f)]
+    public void An_outlined_text_fades_its_rim_with_its_fill_so_a_fading_text_keeps_its_colour(string fill, float alpha)
+    {
+        const string rimmed = """
+            { "objects": [
+              { "name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] },
+              { "name": "Canvas", "components": [ { "type": "Canvas" }, { "type": "CanvasScaler", "referenceResolution": [450, 800] } ],
+                "children": [ { "name": "Label", "rect": { "anchor": "center", "size": [200, 80] },
+                  "components": [ { "type": "TextLabel", "text": "O", "fontSize": 40, "colour": "FILL",
+                                    "outlineColour": "#1A0A1E", "outlineWidth": 4 } ] } ] }
+            ] }
+            """;
+        using var w = new TestWorld(rimmed.Replace("FILL", fill)).Boot();
+        w.Frames(1);
+        // One glyph: twelve rim copies, then the fill, a quad each.
+        var list = w.Runtime.DrawList;
+        var corners = list
+            .Items.Where(i => i.Texture.Kind == TextureKind.Glyph)
+            .SelectMany(i => Enumerable.Range(i.FirstIndex, i.IndexCount).Select(k => list.Indices[k]))
+            .Distinct()
+            .Select(v => list.Vertices[v].Colour.A)
+            .ToList();
+        Assert.Equal(13 * 4, corners.Count);
+        var copies = corners.Chunk(4).Select(q => q[0]).ToList();
+        Assert.Equal(alpha, copies[^1], 2);
+        // Where all twelve copies lie under the glyph, together they are as strong as the fill, not stronger.
+        var rim = 1 - copies.Take(12).Aggregate(1f, (left, a) => left * (1 - a));
+        Assert.Equal(alpha, rim, 2);
+    }
 }

@@ -269,7 +269,7 @@ public sealed class TextLabel : Graphic
         }
         if (OutlineColour.A > 0 && OutlineWidth > 0)
         {
-            var rim = OutlineColour with { A = OutlineColour.A * ctx.Alpha * Colour.A };
+            var rim = OutlineColour with { A = RimCopyAlpha(OutlineColour.A, ctx.Alpha * Colour.A) };
             foreach (var d in OutlineDirections)
                 DrawGlyphs(ctx, layout, in map, pixelSize, rim, d * OutlineWidth);
         }
@@ -285,6 +285,17 @@ public sealed class TextLabel : Graphic
         .Range(0, 12)
         .Select(i => new Vector2(MathF.Cos(i * MathF.PI / 6), MathF.Sin(i * MathF.PI / 6)))
         .ToArray();
+
+    // The copies overlap under each glyph, so their strengths compound: a label fading to half would keep a rim of
+    // nearly full strength under its fill and turn dark. Each copy's alpha is chosen so that all of them together
+    // fade by the same factor as the fill; at full opacity it is the authored alpha.
+    internal static float RimCopyAlpha(float authored, float fade)
+    {
+        if (fade >= 1)
+            return authored;
+        var whole = 1 - MathF.Pow(1 - authored, OutlineDirections.Length);
+        return 1 - MathF.Pow(1 - whole * Math.Max(fade, 0), 1f / OutlineDirections.Length);
+    }
 
     private void DrawGlyphs(
         RenderContext ctx,
