@@ -116,6 +116,55 @@ public class HudScenarios
         game.Quit();
     }
 
+    [Fact]
+    public void The_bonus_time_text_stays_whole_on_the_screen_when_the_ball_is_at_a_side() =>
+        Scenario.Run(Type, nameof(BonusTextOnScreen), GameSession.NewDataFolder());
+
+    internal static void BonusTextOnScreen(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1, draws: true);
+        game.Frames(3);
+        var gc = GameplayController.instance;
+        gc.ChangeState(GameStates.PLAY);
+        var body = gc.BallRef!.GetComponent<PhysicsBody>()!;
+        var label = EngineObject.FindFirst<TextTimeAdded>()!.SceneObject.GetComponentInChildren<TextLabel>(true)!;
+        var cam = Camera.Main!;
+        var width = game.Runtime.ScreenSize.X;
+        // Half through a wall, as a ball that wraps across the screen may be when it drops in.
+        foreach (var side in new[] { 1f, -1f })
+        {
+            var bonuses = 0;
+            void Count(float _) => bonuses++;
+            gc.OnTimeBonusAdded += Count;
+            // The third perfect dunk in a row is the first to grant bonus time.
+            while (bonuses == 0)
+            {
+                body.Position = new Vector2(side * cam.OrthographicSize * cam.Aspect, 0);
+                game.Frames(1);
+                gc.Dunk(true);
+            }
+            gc.OnTimeBonusAdded -= Count;
+            // Read on each frame of its pop, at its largest too.
+            var seen = 0;
+            for (var frame = 0; frame < 60; frame++)
+            {
+                game.Frames(1);
+                foreach (var (text, rect) in game.Runtime.DrawList.Texts.Where(t => t.Text == label.Text))
+                {
+                    seen++;
+                    var half = label.PreferredWidth * label.Transform.LossyScale.X * cam.PixelsPerUnit / 2;
+                    Assert.True(
+                        rect.Center.X - half >= 0 && rect.Center.X + half <= width,
+                        $"\"{text}\" spans {rect.Center.X - half:0}..{rect.Center.X + half:0} on a screen {width:0} wide"
+                    );
+                }
+            }
+            Assert.True(seen > 30, $"the bonus text showed on {seen} frames");
+            game.Frames(60);
+        }
+        game.Quit();
+    }
+
     /// <summary>Holds the pointer down for a few frames and tells whether the ball rose meanwhile.</summary>
     private static bool Press(GameSession game, Vector2 at, int releaseAfter = 1)
     {
