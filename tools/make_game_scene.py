@@ -242,7 +242,8 @@ menu = ui("panelMenu", "stretch", [0, 0], [0, 0], [], [
 ])
 game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, children=[
     ui("focus", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#B0121E00", raycastTarget=False)]),
-    ui("timer", "top", [30, -120], [640, 54], [{"type": "Slider", "interactable": False, "fillRect": "#timerFill:LayoutRect"}, {"type": "SliderSet", "_setColor": ["#timerFill:Image"]},
+    # Spans the row between the booster button and the screen's right edge, so it shortens on a narrower canvas.
+    ui("timer", "stretchTop", [30, -120], [-440, 54], [{"type": "Slider", "interactable": False, "fillRect": "#timerFill:LayoutRect"}, {"type": "SliderSet", "_setColor": ["#timerFill:Image"]},
         {"type": "TimerBar", "_textTimer": "#timerText:TextLabel", "_imageTimer": "#timer:SliderSet",
          "_colors": {"colours": [[0, "#FF3B3B"], [0.35, "#FFB23D"], [1, "#6CF2A8"]]},
          "_textTime": "#bonusText:AnimatedTextEffect", "_textLevel": "#levelText:AnimatedTextEffect",

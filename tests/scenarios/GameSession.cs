@@ -27,10 +27,11 @@ internal sealed class GameSession
         int seed = 1,
         int firstScene = 0,
         DateTime? start = null,
-        bool draws = false
+        bool draws = false,
+        Vector2? screen = null
     )
     {
-        var session = LaunchUnbooted(dataFolder, profile, seed, start, draws);
+        var session = LaunchUnbooted(dataFolder, profile, seed, start, draws, screen: screen);
         session.Runtime.Boot(firstScene);
         return session;
     }
@@ -42,10 +43,11 @@ internal sealed class GameSession
         int seed = 1,
         DateTime? start = null,
         bool draws = false,
-        Uri? server = null
+        Uri? server = null,
+        Vector2? screen = null
     )
     {
-        var options = new LaunchOptions(dataFolder, profile, server, new Vector2(450, 800));
+        var options = new LaunchOptions(dataFolder, profile, server, screen ?? new Vector2(450, 800));
         var platform = new HeadlessGamePlatform(dataFolder);
         var clock = new SteppedClock(start ?? new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc));
         var (runtime, standins) = GameLauncher.Launch(options, platform, clock, seed, draws, watchProfile: false);
