@@ -20,7 +20,7 @@ public class ScreenShapeScenarios
 
     [Theory]
     [MemberData(nameof(TallShapes))]
-    public void The_menu_hint_stays_above_the_resting_ball(int width, int height) =>
+    public void The_menu_column_keeps_clear_of_itself_and_of_the_resting_ball(int width, int height) =>
         Scenario.Run(Type, nameof(HintAboveBall), GameSession.NewDataFolder(), width, height);
 
     internal static void HintAboveBall(string data, int width, int height)
@@ -34,6 +34,11 @@ public class ScreenShapeScenarios
         var play = Ui.ScreenRect(Named<LayoutRect>("playButton"));
         Assert.True(hint.Y > ballTop, $"the hint's foot at {hint.Y} lies on the ball, whose top is at {ballTop}");
         Assert.True(play.Y > hint.Y + hint.Height, "PLAY and the hint overlap");
+        var best = Ui.ScreenRect(Named<LayoutRect>("menuBest"));
+        Assert.True(
+            best.Y >= play.Y + play.Height,
+            $"the best level's foot at {best.Y} lies under PLAY's top at {play.Y + play.Height}"
+        );
         game.Quit();
     }
 
