@@ -242,7 +242,7 @@ menu = ui("panelMenu", "stretch", [0, 0], [0, 0], [], [
        [ui("settingsIcon", "center", [0, 0], [72, 72], [img("art/icons/settings.svg", raycastTarget=False)])]),
 ])
 game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, children=[
-    ui("focus", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#B0121E00", raycastTarget=False)]),
+    ui("focus", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#B0121E00", raycastTarget=False), {"type": "SafeAreaBleed", "safeArea": "#safe:SafeAreaAdjust"}]),
     # Spans the row between the booster button and the screen's right edge, so it shortens on a narrower canvas.
     ui("timer", "stretchTop", [30, -120], [-440, 54], [{"type": "Slider", "interactable": False, "fillRect": "#timerFill:LayoutRect"}, {"type": "SliderSet", "_setColor": ["#timerFill:Image"]},
         {"type": "TimerBar", "_textTimer": "#timerText:TextLabel", "_imageTimer": "#timer:SliderSet",

@@ -44,8 +44,10 @@ public class ScreenShapeScenarios
 
     [Theory]
     [MemberData(nameof(TallShapes))]
-    public void The_timer_bar_runs_clear_of_the_booster_button_and_its_figure_on_screen(int width, int height) =>
-        Scenario.Run(Type, nameof(TimerRowFits), GameSession.NewDataFolder(), width, height);
+    public void The_HUD_top_row_keeps_clear_of_the_booster_button_and_the_time_out_glow_meets_the_screen_top(
+        int width,
+        int height
+    ) => Scenario.Run(Type, nameof(TimerRowFits), GameSession.NewDataFolder(), width, height);
 
     internal static void TimerRowFits(string data, int width, int height)
     {
@@ -67,6 +69,13 @@ public class ScreenShapeScenarios
         Assert.True(figure.X > bar.X + bar.Width, "the figure touches the bar");
         // Four characters ("5.27") fill about two thirds of the figure's slot.
         Assert.True(figure.X + figure.Width * 0.7f < width, $"the figure's slot runs off the screen at {figure.X}");
+        // The time-out glow meets the screen's top and sides, over the room the safe area keeps for a notch.
+        var glow = Ui.ScreenRect(Named<LayoutRect>("focus"));
+        Assert.True(glow.Y + glow.Height >= height - 0.5f, $"the glow stops at {glow.Y + glow.Height} of {height}");
+        Assert.True(
+            glow.X <= 0.5f && glow.X + glow.Width >= width - 0.5f,
+            $"the glow spans {glow.X} to {glow.X + glow.Width}"
+        );
         game.Quit();
     }
 
