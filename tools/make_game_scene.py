@@ -235,15 +235,16 @@ menu = ui("panelMenu", "stretch", [0, 0], [0, 0], [], [
     ui("menuTitle", "top", [0, -230], [940, 170], [text("EMBERHOOP", 150, letterSpacing=0.04, bestFit=True, raycastTarget=False, outlineColour="#1A0A1E", outlineWidth=6)]),
     ui("menuEmblem", "top", [0, -420], [420, 420], [img("art/logo/emblem.svg", preserveAspect=True, raycastTarget=False)]),
     ui("menuBest", "top", [0, -870], [600, 150], [text("MAX LEVEL\n1", 50, "#FFD9B8", "Bold", lineSpacing=1.0, raycastTarget=False, **RIM)]),
-    # Above the safe area's bottom, which keeps the banner's height free; clear under MAX LEVEL's figure.
-    pill_button("playButton", "bottom", [0, 520], 560, 190, "PLAY", "OnClickPlay", "#FF7A3C", "play"),
-    ui("menuHint", "bottom", [0, 370], [900, 110], [text("Tap to jump. Drop the ball through the hoop from above.", 42, "#FFE9D6", "Medium", raycastTarget=False, **RIM)]),
+    # Held to the middle, as the court is: on taller screens the floor and the resting ball rise off the bottom.
+    pill_button("playButton", "center", [0, -280], 560, 190, "PLAY", "OnClickPlay", "#FF7A3C", "play"),
+    ui("menuHint", "center", [0, -470], [900, 110], [text("Tap to jump. Drop the ball through the hoop from above.", 42, "#FFE9D6", "Medium", raycastTarget=False, **RIM)]),
     ui("settingsButton", "topRight", [-110, -110], [140, 140], [img("art/ui/button.svg", "#3B2346"), {"type": "Button"}],
        [ui("settingsIcon", "center", [0, 0], [72, 72], [img("art/icons/settings.svg", raycastTarget=False)])]),
 ])
 game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, children=[
-    ui("focus", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#B0121E00", raycastTarget=False)]),
-    ui("timer", "top", [30, -120], [640, 54], [{"type": "Slider", "interactable": False, "fillRect": "#timerFill:LayoutRect"}, {"type": "SliderSet", "_setColor": ["#timerFill:Image"]},
+    ui("focus", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#B0121E00", raycastTarget=False), {"type": "SafeAreaBleed", "safeArea": "#safe:SafeAreaAdjust"}]),
+    # Spans the row between the booster button and the screen's right edge, so it shortens on a narrower canvas.
+    ui("timer", "stretchTop", [30, -120], [-440, 54], [{"type": "Slider", "interactable": False, "fillRect": "#timerFill:LayoutRect"}, {"type": "SliderSet", "_setColor": ["#timerFill:Image"]},
         {"type": "TimerBar", "_textTimer": "#timerText:TextLabel", "_imageTimer": "#timer:SliderSet",
          "_colors": {"colours": [[0, "#FF3B3B"], [0.35, "#FFB23D"], [1, "#6CF2A8"]]},
          "_textTime": "#bonusText:AnimatedTextEffect", "_textLevel": "#levelText:AnimatedTextEffect",

@@ -148,4 +148,22 @@ public class InterfaceTests
         var rim = 1 - copies.Take(12).Aggregate(1f, (left, a) => left * (1 - a));
         Assert.Equal(alpha, rim, 2);
     }
+
+    [Fact]
+    public void A_start_hook_in_a_scaled_canvas_of_a_scene_loaded_later_measures_it_in_canvas_units()
+    {
+        const string scaled = """
+            { "name": "Other", "objects": [
+              { "name": "Canvas", "components": [ { "type": "Canvas" }, { "type": "CanvasScaler", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 0.5 } ],
+                "children": [ { "name": "Probe", "rect": { "anchor": "stretch" }, "components": [ { "type": "StartMeasure" } ] } ] }
+            ] }
+            """;
+        using var w = new TestWorld(Screen, new() { ["scenes/other.json"] = scaled }).Boot();
+        w.Frames(1);
+        // Loaded after the frame's input, so its start hooks run before that frame's layout.
+        Scenes.Load("Other");
+        w.Frames(1);
+        // 450x800 at 5/12 of the reference: the whole reference area, not the screen's 450x800 pixels.
+        Assert.Equal(new Vector2(1080, 1920), StartMeasure.Seen);
+    }
 }

@@ -89,3 +89,11 @@ public sealed class ClickCounter : SceneComponent
 
     public void Clicked() => Clicks++;
 }
+
+/// <summary>Measures the rectangle it lies in at start, as a layout component fitting itself into its canvas would.</summary>
+public sealed class StartMeasure : SceneComponent
+{
+    public static System.Numerics.Vector2 Seen;
+
+    protected internal override void OnStart() => Seen = Transform.Parent is LayoutRect r ? r.Rect.Size : default;
+}

@@ -188,7 +188,7 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
         else if ((_offerSeenAt ??= Now) > Now - ReadOffer)
             return;
         var shown = ScreenButtons
-            .Where(wanted => (StartsRuns || wanted != "PLAY") && texts.Any(t => t.Text == wanted))
+            .Where(wanted => (StartsRuns || wanted != "PLAY") && texts.Any(t => t.Text == wanted && Uncovered(t)))
             .ToList();
         if (shown.Count == 0)
             return;
@@ -211,6 +211,23 @@ internal sealed class Bot(GameRuntime runtime, int seed, int dunkLimit)
         var rect = texts.First(t => t.Text == pick).Rect;
         // Draw-list rectangles are y-down; the pointer is y-up.
         Schedule(new Vector2(rect.Center.X, Screen.Height - rect.Center.Y));
+    }
+
+    /// <summary>
+    /// A person presses only the buttons they see: a button's text that shows dimmed through a card above it, as PLAY
+    /// does under the settings card, is not one. Texts of the system popups, drawn apart from the scene, always are.
+    /// </summary>
+    private bool Uncovered((string Text, RectF Rect) text)
+    {
+        var label = EngineObject
+            .FindAll<TextLabel>()
+            .FirstOrDefault(l =>
+                l.Text == text.Text && l.IsActiveAndEnabled && l.GetComponentInParent<Button>() is not null
+            );
+        if (label is null)
+            return true;
+        var at = new Vector2(text.Rect.Center.X, Screen.Height - text.Rect.Center.Y);
+        return runtime.Ui.Raycast(at)?.GetComponentInParent<Button>() == label.GetComponentInParent<Button>();
     }
 
     /// <summary>The booster's offer closes on a cross without a word: a person declines it once the cross shows.</summary>

@@ -190,19 +190,77 @@ public enum CanvasScaleMode
 }
 
 /// <summary>Scales a canvas so that a layout made for one screen size fits others.</summary>
+/// <remarks>
+/// Its canvas is laid out again whenever it comes alive or changes, so that a start hook measuring the canvas sees
+/// its size in canvas units, not the screen's pixels of the unscaled layout made when the canvas was enabled.
+/// </remarks>
 public sealed class CanvasScaler : Component
 {
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    private CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    private Vector2 _referenceResolution = new(1080, 1920);
+    private ScreenMatchMode _screenMatchMode;
+    private float _matchWidthOrHeight;
+    private float _scaleFactor = 1f;
 
-    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+    public CanvasScaleMode ScaleMode
+    {
+        get => _scaleMode;
+        set
+        {
+            _scaleMode = value;
+            Relayout();
+        }
+    }
 
-    public ScreenMatchMode ScreenMatchMode { get; set; }
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set
+        {
+            _referenceResolution = value;
+            Relayout();
+        }
+    }
+
+    public ScreenMatchMode ScreenMatchMode
+    {
+        get => _screenMatchMode;
+        set
+        {
+            _screenMatchMode = value;
+            Relayout();
+        }
+    }
 
     /// <summary>0 follows the width, 1 the height, in between a blend of the two.</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set
+        {
+            _matchWidthOrHeight = value;
+            Relayout();
+        }
+    }
 
     /// <summary>The factor under constant pixel size.</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor
+    {
+        get => _scaleFactor;
+        set
+        {
+            _scaleFactor = value;
+            Relayout();
+        }
+    }
+
+    internal override void EngineEnable() => Relayout();
+
+    private void Relayout()
+    {
+        if (IsLive && GetComponent<Canvas>() is { IsLive: true } canvas)
+            canvas.Layout(GameRuntime.Current.ScreenSize);
+    }
 
     public float ScaleFactorFor(Vector2 screen)
     {
