@@ -236,7 +236,7 @@ menu = ui("panelMenu", "stretch", [0, 0], [0, 0], [], [
     ui("menuEmblem", "top", [0, -420], [420, 420], [img("art/logo/emblem.svg", preserveAspect=True, raycastTarget=False)]),
     ui("menuBest", "top", [0, -870], [600, 150], [text("MAX LEVEL\n1", 50, "#FFD9B8", "Bold", lineSpacing=1.0, raycastTarget=False, **RIM)]),
     # Held to the middle, as the court is: on taller screens the floor and the resting ball rise off the bottom.
-    pill_button("playButton", "center", [0, -280], 560, 190, "PLAY", "OnClickPlay", "#FF7A3C", "play"),
+    pill_button("playButton", "center", [0, -280], 460, 190, "PLAY", "OnClickPlay", "#FF7A3C", "play"),
     ui("menuHint", "center", [0, -470], [900, 110], [text("Tap to jump. Drop the ball through the hoop from above.", 42, "#FFE9D6", "Medium", raycastTarget=False, **RIM)]),
     ui("settingsButton", "topRight", [-110, -110], [140, 140], [img("art/ui/button.svg", "#3B2346"), {"type": "Button"}],
        [ui("settingsIcon", "center", [0, 0], [72, 72], [img("art/icons/settings.svg", raycastTarget=False)])]),

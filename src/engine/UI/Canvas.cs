@@ -66,16 +66,6 @@ public sealed class Canvas : Component
         );
     }
 
-    /// <summary>
-    /// Fits every root canvas to the screen now, as the frame's layout does before drawing, for code that measures a
-    /// canvas in the frame its scene starts, before any layout has run.
-    /// </summary>
-    public static void ForceUpdateCanvases()
-    {
-        var runtime = GameRuntime.Current;
-        LayoutAll(runtime.Render.Canvases, runtime.ScreenSize);
-    }
-
     internal static void LayoutAll(List<Canvas> canvases, Vector2 screen)
     {
         foreach (var c in canvases)

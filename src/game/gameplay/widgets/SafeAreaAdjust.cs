@@ -80,9 +80,6 @@ public sealed class SafeAreaAdjust : SceneComponent
     {
         float w = Screen.Width,
             h = Screen.Height;
-        // In the frame a scene starts its canvases are not laid out yet; measured then, the offsets come out in
-        // screen pixels rather than the canvas's units.
-        Canvas.ForceUpdateCanvases();
         var size = parentLayoutRect?.Rect.Size ?? new Vector2(w, h);
         var sx = size.X / w;
         var sy = size.Y / h;
