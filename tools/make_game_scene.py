@@ -244,7 +244,7 @@ menu = ui("panelMenu", "stretch", [0, 0], [0, 0], [], [
 game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, children=[
     ui("focus", "stretch", [0, 0], [0, 0], [img("art/ui/vignette.svg", "#B0121E00", raycastTarget=False), {"type": "SafeAreaBleed", "safeArea": "#safe:SafeAreaAdjust"}]),
     # Spans the row between the booster button and the screen's right edge, so it shortens on a narrower canvas.
-    ui("timer", "stretchTop", [30, -120], [-440, 54], [{"type": "Slider", "interactable": False, "fillRect": "#timerFill:LayoutRect"}, {"type": "SliderSet", "_setColor": ["#timerFill:Image"]},
+    ui("timer", "stretchTop", [80, -120], [-540, 54], [{"type": "Slider", "interactable": False, "fillRect": "#timerFill:LayoutRect"}, {"type": "SliderSet", "_setColor": ["#timerFill:Image"]},
         {"type": "TimerBar", "_textTimer": "#timerText:TextLabel", "_imageTimer": "#timer:SliderSet",
          "_colors": {"colours": [[0, "#FF3B3B"], [0.35, "#FFB23D"], [1, "#6CF2A8"]]},
          "_textTime": "#bonusText:AnimatedTextEffect", "_textLevel": "#levelText:AnimatedTextEffect",
@@ -336,9 +336,10 @@ settings = ui("panelSettings", "stretch", [0, 0], [0, 0], [SHADE], [
         ])]}])], active=False)
 
 # The coin booster: a draggable button in the top left corner, shown by the reward layer while a booster can be offered.
+# Its ring (wider than the button) keeps as far from the left edge as the pause button keeps from the right.
 booster_button = {'id': 'boosterButton',
  'name': 'CoinBoosterButton',
- 'rect': {'anchor': 'topLeft', 'position': [50, -95], 'size': [150, 150]},
+ 'rect': {'anchor': 'topLeft', 'position': [145, -95], 'size': [150, 150]},
  'components': [{'type': 'Animator', 'controller': 'assets/reward/BoosterButtonAnimator.json', 'updateMode': 'UnscaledTime'},
                 {'type': 'Draggable', 'rect': '#boosterButton:LayoutRect', 'safeAreaRect': '#safe:LayoutRect'},
                 {'type': 'CoinBoosterButton',

@@ -8,7 +8,16 @@ internal sealed class GlyphAtlas
 {
     public const int PageSize = 1024;
 
-    public readonly record struct Cell(int Page, int X, int Y, int Width, int Height);
+    /// <summary>A glyph's place on its page; the glyph's box fills <see cref="UsedWidth"/> by <see cref="UsedHeight"/> of it.</summary>
+    public readonly record struct Cell(
+        int Page,
+        int X,
+        int Y,
+        int Width,
+        int Height,
+        float UsedWidth,
+        float UsedHeight
+    );
 
     private readonly Dictionary<(string Font, ushort Glyph, int Size), Cell> _cells = [];
     private readonly List<byte[]> _pages = [];
@@ -36,13 +45,14 @@ internal sealed class GlyphAtlas
     private Cell Rasterise(string fontName, ushort glyph, int size)
     {
         using var font = new SKFont(Fonts.Get(fontName), size) { Subpixel = true, Edging = SKFontEdging.Antialias };
-        var widths = new float[1];
-        var bounds = new SKRect[1];
-        font.GetGlyphWidths([glyph], widths, bounds);
+        // The same box as the layout's quad, so that the raster lies in the quad as the glyph lies in the text.
+        var box = Fonts.GlyphBox(fontName, glyph);
+        var b = new SKRect(box.Left * size, box.Top * size, box.Right * size, box.Bottom * size);
         var pad = size * Fonts.GlyphPadding;
-        var b = bounds[0];
-        var w = Math.Max(1, (int)MathF.Ceiling(b.Width + 2 * pad));
-        var h = Math.Max(1, (int)MathF.Ceiling(b.Height + 2 * pad));
+        var usedWidth = b.Width + 2 * pad;
+        var usedHeight = b.Height + 2 * pad;
+        var w = Math.Max(1, (int)MathF.Ceiling(usedWidth));
+        var h = Math.Max(1, (int)MathF.Ceiling(usedHeight));
         if (_pages.Count == 0 || _x + w + 1 > PageSize)
         {
             _x = 0;
@@ -72,7 +82,7 @@ internal sealed class GlyphAtlas
             for (var row = 0; row < h; row++)
                 Buffer.BlockCopy(pixels, row * w * 4, target, ((_y + row) * PageSize + _x) * 4, w * 4);
         }
-        var cell = new Cell(page, _x, _y, w, h);
+        var cell = new Cell(page, _x, _y, w, h, usedWidth, usedHeight);
         _x += w + 1;
         _rowHeight = Math.Max(_rowHeight, h);
         DirtyPages.Add(page);

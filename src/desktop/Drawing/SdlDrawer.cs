@@ -180,7 +180,7 @@ internal sealed unsafe class SdlDrawer : IDisposable
                     SDL_SetTextureScaleMode(page, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
                     _glyphPages.Add((nint)page);
                 }
-                // The item's corners map to the whole cell; move its coordinates into the page.
+                // The item's corners map to the glyph's box in its cell; move its coordinates into the page.
                 var idx = list.Indices.Slice(item.FirstIndex, item.IndexCount);
                 var seen = new HashSet<int>();
                 foreach (var i in idx)
@@ -188,8 +188,8 @@ internal sealed unsafe class SdlDrawer : IDisposable
                     if (!seen.Add(i))
                         continue;
                     ref var v = ref _vertices[i];
-                    v.tex_coord.x = (cell.X + v.tex_coord.x * cell.Width) / GlyphAtlas.PageSize;
-                    v.tex_coord.y = (cell.Y + v.tex_coord.y * cell.Height) / GlyphAtlas.PageSize;
+                    v.tex_coord.x = (cell.X + v.tex_coord.x * cell.UsedWidth) / GlyphAtlas.PageSize;
+                    v.tex_coord.y = (cell.Y + v.tex_coord.y * cell.UsedHeight) / GlyphAtlas.PageSize;
                 }
                 return _glyphPages[cell.Page];
             }

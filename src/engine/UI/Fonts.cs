@@ -26,4 +26,30 @@ public static class Fonts
 
     /// <summary>How far a glyph's cell reaches beyond its outline, as a share of the font size.</summary>
     public const float GlyphPadding = 0.06f;
+
+    private static readonly Dictionary<(string, ushort), SKRect> Boxes = [];
+
+    // Glyph bounds come back rounded out to whole units of the font's size: at the size of a small raster that
+    // is a large share of the glyph, and a raster and the quad it fills disagreed on the glyph's place. Measured
+    // once at a large size, the box is exact enough at any size, and the layout and the raster share it.
+    private const float BoxSize = 1024f;
+
+    /// <summary>A glyph's outline bounds at a font size of 1 (y down from the baseline); empty for a blank.</summary>
+    public static SKRect GlyphBox(string name, ushort glyph)
+    {
+        lock (Gate)
+            if (Boxes.TryGetValue((name, glyph), out var cached))
+                return cached;
+        using var font = new SKFont(Get(name), BoxSize) { Subpixel = true, Edging = SKFontEdging.Antialias };
+        var widths = new float[1];
+        var bounds = new SKRect[1];
+        font.GetGlyphWidths([glyph], widths, bounds);
+        var b = bounds[0];
+        var box = b.IsEmpty
+            ? SKRect.Empty
+            : new SKRect(b.Left / BoxSize, b.Top / BoxSize, b.Right / BoxSize, b.Bottom / BoxSize);
+        lock (Gate)
+            Boxes[(name, glyph)] = box;
+        return box;
+    }
 }

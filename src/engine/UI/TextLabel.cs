@@ -232,8 +232,16 @@ public sealed class TextLabel : Graphic
             font.GetGlyphWidths(glyphs, widths, bounds);
             for (var i = 0; i < glyphs.Length; i++)
             {
-                if (!bounds[i].IsEmpty)
-                    layout.Glyphs.Add((glyphs[i], new Vector2(x, baseline), bounds[i]));
+                // The box that the glyph's raster is cut to, not the bounds rounded at this size.
+                var box = Fonts.GlyphBox(Font, glyphs[i]);
+                if (!box.IsEmpty)
+                    layout.Glyphs.Add(
+                        (
+                            glyphs[i],
+                            new Vector2(x, baseline),
+                            new SKRect(box.Left * size, box.Top * size, box.Right * size, box.Bottom * size)
+                        )
+                    );
                 x += widths[i] + LetterSpacing * size;
             }
         }

@@ -67,6 +67,13 @@ public class ScreenShapeScenarios
             $"the bar starts at {bar.X}, under the booster's ring ending at {ring.X + ring.Width}"
         );
         Assert.True(figure.X > bar.X + bar.Width, "the figure touches the bar");
+        // The ring in the top left keeps the margin that the pause button keeps on the right.
+        var pause = Ui.ScreenRect(Named<LayoutRect>("pauseButton"));
+        var margin = width - (pause.X + pause.Width);
+        Assert.True(
+            MathF.Abs(ring.X - margin) <= 1,
+            $"the booster's ring is {ring.X} from the left edge, the pause button {margin} from the right"
+        );
         // Four characters ("5.27") fill about two thirds of the figure's slot.
         Assert.True(figure.X + figure.Width * 0.7f < width, $"the figure's slot runs off the screen at {figure.X}");
         // The time-out glow meets the screen's top and sides, over the room the safe area keeps for a notch.

@@ -60,6 +60,37 @@ public class DebugToolsScenarios
         game.Quit();
     }
 
+    [Fact]
+    public void The_debug_panel_keeps_a_card_margin_from_the_edges_of_a_narrow_screen() =>
+        Scenario.Run(Type, nameof(PanelMargins), GameSession.NewDataFolder());
+
+    internal static void PanelMargins(string data)
+    {
+        var profile = GameSession.WriteProfile(data, """{ "remoteConfig": { "debug_enabled": "true" } }""");
+        const int Width = 450;
+        var game = GameSession.Launch(data, profile, firstScene: 1, size: new Vector2(Width, 1000));
+        AskConsent(game);
+        Assert.True(game.FramesUntil(() => Named("DebugButton").ActiveInHierarchy));
+        game.Tap(Centre(Named("DebugButton")));
+        game.Frames(2);
+        // As the game's other cards: a few per cent of the width on each side, the buttons inside the card.
+        var margin = Width * 0.04f;
+        var card = Ui.ScreenRect(Named("Card").Rect!);
+        Assert.True(
+            card.X >= margin && card.X + card.Width <= Width - margin,
+            $"the card spans {card.X} to {card.X + card.Width} of {Width}"
+        );
+        foreach (var name in new[] { "CopyInfo", "Close" })
+        {
+            var button = Ui.ScreenRect(Named(name).Rect!);
+            Assert.True(
+                button.X >= card.X + margin / 2 && button.X + button.Width <= card.X + card.Width - margin / 2,
+                $"{name} spans {button.X} to {button.X + button.Width} in a card from {card.X} to {card.X + card.Width}"
+            );
+        }
+        game.Quit();
+    }
+
     // The ad layer's start asks for consent in the shipped game; the reward client waits for it.
     private static void AskConsent(GameSession game)
     {
