@@ -32,10 +32,11 @@ public static class Ui
         return RectF.FromMinMax(lo, hi);
     }
 
-    /// <summary>The screen rectangle a text's glyphs cover, rim and shadow included.</summary>
-    public static RectF ScreenInk(TextLabel label)
+    /// <summary>The screen rectangle a text's glyphs cover, rim and shadow included, grown about its pivot.</summary>
+    public static RectF ScreenInk(TextLabel label, float grow = 1)
     {
         var ink = label.InkBounds;
+        ink = RectF.FromMinMax(ink.Min * grow, ink.Max * grow);
         var canvas = label.GetComponentInParent<Canvas>(includeInactive: true)?.RootCanvas;
         var camera = canvas?.DrawCamera;
         var m = label.Transform.LocalToWorld;

@@ -181,13 +181,15 @@ public class HudScenarios
         var body = gc.BallRef!.GetComponent<PhysicsBody>()!;
         var label = EngineObject.FindFirst<TextTimeAdded>()!.SceneObject.GetComponentInChildren<TextLabel>(true)!;
         var cam = Camera.Main!;
+        // Told from other texts of the same figures (the timer, the dunks left) by its rectangle's width.
+        var scoreWidth = Ui.ScreenRect(Named<TextLabel>("score").Rect!).Width;
         var levelUps = 0;
         LevelController.instance.OnLevelChanged += () => levelUps++;
-        // Near the centre, at heights from below "NEW LEVEL" up past "+N SECONDS" and the streak's text.
-        var heights = new[] { 0.55f, 0.45f, 0.35f, 0.6f, 0.5f, 0.4f, 0.65f, 0.3f };
+        // Near the centre, at heights from below "NEW LEVEL" up past "+N SECONDS", the streak and the score.
+        var heights = new[] { 0.55f, 0.45f, 0.72f, 0.35f, 0.6f, 0.5f, 0.78f, 0.4f, 0.65f, 0.3f };
         var checkedLevelUps = 0;
         var seen = new HashSet<string>();
-        for (var dunk = 0; dunk < 40 && checkedLevelUps < 4; dunk++)
+        for (var dunk = 0; dunk < 40 && checkedLevelUps < 6; dunk++)
         {
             var bonuses = 0;
             void Count(float _) => bonuses++;
@@ -208,33 +210,37 @@ public class HudScenarios
             {
                 game.Frames(1);
                 var list = game.Runtime.DrawList;
-                var bonus = GlyphQuads(list, t => t == label.Text);
+                var bonus = GlyphQuads(list, (t, _) => t == label.Text);
                 if (bonus.Count == 0)
                     continue;
-                foreach (
-                    var other in new[] { "NEW LEVEL", "SECONDS", "Perfect x" }.Where(o =>
-                        list.Texts.Exists(t => t.Text.Contains(o))
-                    )
-                )
+                var score = gc.CurrentScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var others = new (string Name, Func<string, RectF, bool> Is)[]
                 {
-                    seen.Add(other);
-                    var hit = GlyphQuads(list, t => t.Contains(other))
+                    ("NEW LEVEL", (t, _) => t == "NEW LEVEL"),
+                    ("+N SECONDS", (t, _) => t.EndsWith(" SECONDS")),
+                    ("Perfect xN", (t, _) => t.StartsWith("Perfect x")),
+                    ("the score", (t, r) => t == score && MathF.Abs(r.Width - scoreWidth) < 1),
+                };
+                foreach (var (name, isOther) in others.Where(o => list.Texts.Exists(t => o.Is(t.Text, t.Rect))))
+                {
+                    seen.Add(name);
+                    var hit = GlyphQuads(list, isOther)
                         .SelectMany(o => bonus.Where(b => b.Intersect(o) is { Width: > 0, Height: > 0 }))
                         .FirstOrDefault();
                     Assert.True(
                         hit.Width <= 0,
-                        $"at {width}x{height}, dunk {dunk}, frame {frame}: \"{label.Text}\" prints over \"{other}\" at {hit}"
+                        $"at {width}x{height}, dunk {dunk}, frame {frame}: \"{label.Text}\" prints over {name} at {hit}"
                     );
                 }
             }
         }
         Assert.True(checkedLevelUps >= 2, $"only {checkedLevelUps} level-up dunks gave bonus time");
-        Assert.Equal(["NEW LEVEL", "Perfect x", "SECONDS"], seen.Order());
+        Assert.Equal(["+N SECONDS", "NEW LEVEL", "Perfect xN", "the score"], seen.Order(StringComparer.Ordinal));
         game.Quit();
     }
 
     /// <summary>The screen rectangles of the glyphs drawn for the matching texts, without their atlas padding.</summary>
-    private static List<RectF> GlyphQuads(DrawList list, Func<string, bool> text)
+    private static List<RectF> GlyphQuads(DrawList list, Func<string, RectF, bool> text)
     {
         var scaleOf = new Dictionary<int, float>();
         foreach (var item in list.Items.Where(i => i.Texture.Kind == TextureKind.Glyph))
@@ -243,7 +249,7 @@ public class HudScenarios
         var quads = new List<RectF>();
         for (var t = 0; t < list.Texts.Count; t++)
         {
-            if (!text(list.Texts[t].Text))
+            if (!text(list.Texts[t].Text, list.Texts[t].Rect))
                 continue;
             var (first, count) = list.TextVertices[t];
             for (var v = first; v + 3 < first + count; v += 4)

@@ -13,7 +13,7 @@ public sealed class TextTimeAdded : SceneComponent
     public string prefix = "";
     public string postfix = "";
 
-    // The centre column's texts that the same dunk may write: the bonus text never prints over them.
+    // The centre column's texts, which the same dunk may write: the bonus text never prints over them.
     private TextLabel[] _keepClearOf = [];
 
     private bool _placePending;
@@ -52,7 +52,11 @@ public sealed class TextTimeAdded : SceneComponent
         var screen = Ui.WorldToScreen(at, cam);
         var width = GameRuntime.Current.ScreenSize.X;
         var x = KeptOnScreen(screen.X, sweep, width);
-        var blockers = _keepClearOf.Where(t => t.IsActiveAndEnabled && t.Text.Length > 0).Select(Ui.ScreenInk).ToList();
+        // The score pulses on the same dunk: it is kept clear of at its largest.
+        var blockers = _keepClearOf
+            .Where(t => t.IsActiveAndEnabled && t.Text.Length > 0)
+            .Select(t => Ui.ScreenInk(t, t.GetComponent<ScaleAnimation>()?.LargestGrowth ?? 1))
+            .ToList();
         var sideways = Beside(x, screen.Y, screen.X, sweep, blockers, width);
         var place = sideways is { } sx
             ? new Vector2(sx, screen.Y)
@@ -86,8 +90,10 @@ public sealed class TextTimeAdded : SceneComponent
 
     private static float AboveOrBelow(float x, float y, RectF sweep, List<RectF> blockers)
     {
-        // The nearer way out; the float rises, so below is taken only where the top of the screen has no room.
+        // Whichever way out lies nearer the ball, on the screen.
         var height = GameRuntime.Current.ScreenSize.Y;
+        var best = y;
+        var shift = float.MaxValue;
         foreach (var up in new[] { true, false })
         {
             var at = y;
@@ -98,10 +104,11 @@ public sealed class TextTimeAdded : SceneComponent
                     break;
                 at = up ? hit.YMax + Gap - sweep.YMin : hit.YMin - Gap - sweep.YMax;
             }
-            if (at + sweep.YMax <= height && at + sweep.YMin >= 0)
-                return at;
+            var clear = !blockers.Exists(b => Overlaps(Moved(sweep, x, at), b));
+            if (clear && at + sweep.YMax <= height && at + sweep.YMin >= 0 && MathF.Abs(at - y) < shift)
+                (best, shift) = (at, MathF.Abs(at - y));
         }
-        return y;
+        return best;
     }
 
     private static RectF Moved(RectF r, float x, float y) => r with { X = r.X + x, Y = r.Y + y };
