@@ -410,7 +410,8 @@ ui_ctrl = {"id": "ui", "name": "UIController", "components": [{"type": "UIContro
 bonus_world = {"id": "timeAdded", "name": "TimeAdded", "rect": {"size": [420, 160]}, "scale": [0.01, 0.01], "components": [
     {"type": "Canvas", "renderMode": "World", "sortingLayer": "Front", "sortingOrder": 10},
     {"type": "Animator", "controller": "assets/game/TimeAddedAnimator.json"},
-    {"type": "TextTimeAdded", "_text": "#timeAddedLabel:TextLabel", "_anim": "#timeAdded:Animator", "prefix": "+", "postfix": "s"}], "children": [
+    {"type": "TextTimeAdded", "_text": "#timeAddedLabel:TextLabel", "_anim": "#timeAdded:Animator", "prefix": "+", "postfix": "s",
+     "_keepClearOf": ["#levelLabelBig:TextLabel", "#bonusLabel:TextLabel", "#multi:TextLabel", "#score:TextLabel"]}], "children": [
     ui("timeAddedLabel", "center", [0, 70], [420, 120], [text("", 64, "#6CF2A8", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -6], **RIM)])
     | {"name": "label"}]}
 

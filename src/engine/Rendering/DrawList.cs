@@ -64,10 +64,21 @@ public sealed class DrawList
     /// <summary>The texts on screen this frame with their screen rectangles, topmost last.</summary>
     public List<(string Text, RectF Rect)> Texts { get; } = [];
 
+    /// <summary>For each of the texts, in the same order, the vertices of its glyph quads, rim and shadow included.</summary>
+    public List<(int First, int Count)> TextVertices { get; } = [];
+
+    /// <summary>Records a text drawn this frame, whose glyph quads are the vertices from the given one on.</summary>
+    public void AddText(string text, RectF rect, int firstVertex)
+    {
+        Texts.Add((text, rect));
+        TextVertices.Add((firstVertex, VertexCount - firstVertex));
+    }
+
     public void Clear()
     {
         Items.Clear();
         Texts.Clear();
+        TextVertices.Clear();
         VertexCount = 0;
         IndexCount = 0;
     }

@@ -31,6 +31,19 @@ public static class Ui
         }
         return RectF.FromMinMax(lo, hi);
     }
+
+    /// <summary>The screen rectangle a text's glyphs cover, rim and shadow included, grown about its pivot.</summary>
+    public static RectF ScreenInk(TextLabel label, float grow = 1)
+    {
+        var ink = label.InkBounds;
+        ink = RectF.FromMinMax(ink.Min * grow, ink.Max * grow);
+        var canvas = label.GetComponentInParent<Canvas>(includeInactive: true)?.RootCanvas;
+        var camera = canvas?.DrawCamera;
+        var m = label.Transform.LocalToWorld;
+        var a = WorldToScreen(Vector3.Transform(new Vector3(ink.Min, 0), m), camera);
+        var b = WorldToScreen(Vector3.Transform(new Vector3(ink.Max, 0), m), camera);
+        return RectF.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
 }
 
 /// <summary>Routes presses to the controls under them: down, up, click, hover, drag and scroll.</summary>

@@ -82,6 +82,36 @@ public sealed class TextLabel : Graphic
         }
     }
 
+    /// <summary>Where its glyphs lie, rim and shadow included, in its own canvas units; empty without text.</summary>
+    public RectF InkBounds
+    {
+        get
+        {
+            if (_text.Length == 0)
+                return default;
+            var layout = GetLayout();
+            if (layout.Glyphs.Count == 0)
+                return default;
+            var lo = new Vector2(float.MaxValue);
+            var hi = new Vector2(float.MinValue);
+            foreach (var (_, o, b) in layout.Glyphs)
+            {
+                // Glyph bounds are y-down from the baseline; canvas space is y-up.
+                lo = Vector2.Min(lo, new Vector2(o.X + b.Left, o.Y - b.Bottom));
+                hi = Vector2.Max(hi, new Vector2(o.X + b.Right, o.Y - b.Top));
+            }
+            var rim = OutlineColour.A > 0 ? OutlineWidth : 0;
+            lo -= new Vector2(rim);
+            hi += new Vector2(rim);
+            if (ShadowColour.A > 0)
+            {
+                lo = Vector2.Min(lo, lo + ShadowOffset);
+                hi = Vector2.Max(hi, hi + ShadowOffset);
+            }
+            return RectF.FromMinMax(lo, hi);
+        }
+    }
+
     /// <summary>Whether the laid-out text overflows its rectangle.</summary>
     public bool Overflows
     {
@@ -270,6 +300,7 @@ public sealed class TextLabel : Graphic
         var m = Transform.RenderMatrix;
         var map = new ScreenMap(ctx, m);
         var pixelSize = layout.Size * PixelScale(ctx, m);
+        var firstVertex = ctx.List.VertexCount;
         if (ShadowColour.A > 0)
         {
             var shadow = ShadowColour with { A = ShadowColour.A * ctx.Alpha * Colour.A };
@@ -285,7 +316,7 @@ public sealed class TextLabel : Graphic
         var r = Rect.Rect;
         var a = map.Map(new Vector2(r.XMin, r.YMin));
         var b = map.Map(new Vector2(r.XMax, r.YMax));
-        ctx.List.Texts.Add((_text, RectF.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b))));
+        ctx.List.AddText(_text, RectF.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b)), firstVertex);
     }
 
     // Copies of the glyphs pushed out in these directions make the rim; twelve keep round letters round.

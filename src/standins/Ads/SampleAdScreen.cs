@@ -142,6 +142,7 @@ public sealed class SampleAdScreen(string kind, bool rewarded, Action<SampleAdSc
         var x = centre.X - width / 2;
         var baseline = centre.Y - (m.Ascent + m.Descent) / 2;
         var pad = size * Fonts.GlyphPadding;
+        var firstVertex = list.VertexCount;
         for (var i = 0; i < glyphs.Length; i++)
         {
             var b = bounds[i];
@@ -164,7 +165,7 @@ public sealed class SampleAdScreen(string kind, bool rewarded, Action<SampleAdSc
             new Vector2(centre.X - width / 2, centre.Y - size / 2),
             new Vector2(centre.X + width / 2, centre.Y + size / 2)
         );
-        list.Texts.Add((text, rect));
+        list.AddText(text, rect, firstVertex);
         Texts.Add((text, rect));
     }
 }

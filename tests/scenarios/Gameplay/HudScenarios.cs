@@ -165,6 +165,109 @@ public class HudScenarios
         game.Quit();
     }
 
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(450, 1000)]
+    [InlineData(1080, 1920)]
+    public void The_bonus_time_text_never_prints_over_the_centre_texts_of_the_same_dunk(int width, int height) =>
+        Scenario.Run(Type, nameof(BonusTextClearOfCentreTexts), GameSession.NewDataFolder(), width, height);
+
+    internal static void BonusTextClearOfCentreTexts(string data, int width, int height)
+    {
+        var game = GameSession.Launch(data, firstScene: 1, draws: true, size: new Vector2(width, height));
+        game.Frames(3);
+        var gc = GameplayController.instance;
+        gc.ChangeState(GameStates.PLAY);
+        var body = gc.BallRef!.GetComponent<PhysicsBody>()!;
+        var label = EngineObject.FindFirst<TextTimeAdded>()!.SceneObject.GetComponentInChildren<TextLabel>(true)!;
+        var cam = Camera.Main!;
+        // Told from other texts of the same figures (the timer, the dunks left) by its rectangle's width.
+        var scoreWidth = Ui.ScreenRect(Named<TextLabel>("score").Rect!).Width;
+        var levelUps = 0;
+        LevelController.instance.OnLevelChanged += () => levelUps++;
+        // Near the centre, at heights from below "NEW LEVEL" up past "+N SECONDS", the streak and the score.
+        var heights = new[] { 0.55f, 0.45f, 0.72f, 0.35f, 0.6f, 0.5f, 0.78f, 0.4f, 0.65f, 0.3f };
+        var checkedLevelUps = 0;
+        var seen = new HashSet<string>();
+        for (var dunk = 0; dunk < 40 && checkedLevelUps < 6; dunk++)
+        {
+            var bonuses = 0;
+            void Count(float _) => bonuses++;
+            gc.OnTimeBonusAdded += Count;
+            var before = levelUps;
+            var y = cam.ScreenToWorldPoint(new Vector3(0, height * heights[dunk % heights.Length], 0)).Y;
+            body.Position = new Vector2(0.1f * (dunk % 3 - 1), y);
+            body.Velocity = Vector2.Zero;
+            game.Frames(1);
+            gc.Dunk(true);
+            gc.OnTimeBonusAdded -= Count;
+            if (bonuses == 0)
+                continue;
+            if (levelUps > before)
+                checkedLevelUps++;
+            // Every frame of the rise and pop, from the glyph quads that were drawn.
+            for (var frame = 0; frame < 70; frame++)
+            {
+                game.Frames(1);
+                var list = game.Runtime.DrawList;
+                var bonus = GlyphQuads(list, (t, _) => t == label.Text);
+                if (bonus.Count == 0)
+                    continue;
+                var score = gc.CurrentScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var others = new (string Name, Func<string, RectF, bool> Is)[]
+                {
+                    ("NEW LEVEL", (t, _) => t == "NEW LEVEL"),
+                    ("+N SECONDS", (t, _) => t.EndsWith(" SECONDS")),
+                    ("Perfect xN", (t, _) => t.StartsWith("Perfect x")),
+                    ("the score", (t, r) => t == score && MathF.Abs(r.Width - scoreWidth) < 1),
+                };
+                foreach (var (name, isOther) in others.Where(o => list.Texts.Exists(t => o.Is(t.Text, t.Rect))))
+                {
+                    seen.Add(name);
+                    var hit = GlyphQuads(list, isOther)
+                        .SelectMany(o => bonus.Where(b => b.Intersect(o) is { Width: > 0, Height: > 0 }))
+                        .FirstOrDefault();
+                    Assert.True(
+                        hit.Width <= 0,
+                        $"at {width}x{height}, dunk {dunk}, frame {frame}: \"{label.Text}\" prints over {name} at {hit}"
+                    );
+                }
+            }
+        }
+        Assert.True(checkedLevelUps >= 2, $"only {checkedLevelUps} level-up dunks gave bonus time");
+        Assert.Equal(["+N SECONDS", "NEW LEVEL", "Perfect xN", "the score"], seen.Order(StringComparer.Ordinal));
+        game.Quit();
+    }
+
+    /// <summary>The screen rectangles of the glyphs drawn for the matching texts, without their atlas padding.</summary>
+    private static List<RectF> GlyphQuads(DrawList list, Func<string, RectF, bool> text)
+    {
+        var scaleOf = new Dictionary<int, float>();
+        foreach (var item in list.Items.Where(i => i.Texture.Kind == TextureKind.Glyph))
+            for (var k = item.FirstIndex; k < item.FirstIndex + item.IndexCount; k += 6)
+                scaleOf[list.Indices[k]] = item.Texture.RasterScale;
+        var quads = new List<RectF>();
+        for (var t = 0; t < list.Texts.Count; t++)
+        {
+            if (!text(list.Texts[t].Text, list.Texts[t].Rect))
+                continue;
+            var (first, count) = list.TextVertices[t];
+            for (var v = first; v + 3 < first + count; v += 4)
+            {
+                var lo = new Vector2(float.MaxValue);
+                var hi = new Vector2(float.MinValue);
+                for (var c = 0; c < 4; c++)
+                {
+                    lo = Vector2.Min(lo, list.Vertices[v + c].Position);
+                    hi = Vector2.Max(hi, list.Vertices[v + c].Position);
+                }
+                var pad = scaleOf.GetValueOrDefault(v) * Fonts.GlyphPadding;
+                quads.Add(RectF.FromMinMax(lo + new Vector2(pad), hi - new Vector2(pad)));
+            }
+        }
+        return quads;
+    }
+
     /// <summary>Holds the pointer down for a few frames and tells whether the ball rose meanwhile.</summary>
     private static bool Press(GameSession game, Vector2 at, int releaseAfter = 1)
     {

@@ -4,14 +4,19 @@ using Emberhoop.Engine;
 /// <summary>The bonus-time text that pops up just above the ball.</summary>
 public sealed class TextTimeAdded : SceneComponent
 {
-    // The pop's largest scale, in its animation.
-    private const float PopScale = 1.2f;
+    // Screen pixels kept free between the bonus text and a text it steps aside from.
+    private const float Gap = 8;
 
     private TextLabel? _text;
     private Animator? _anim;
     private Ball? _ball;
     public string prefix = "";
     public string postfix = "";
+
+    // The centre column's texts, which the same dunk may write: the bonus text never prints over them.
+    private TextLabel[] _keepClearOf = [];
+
+    private bool _placePending;
 
     protected override void OnStart() => GameplayController.instance.OnTimeBonusAdded += OnTimeAdded;
 
@@ -22,18 +27,124 @@ public sealed class TextTimeAdded : SceneComponent
             return;
         if (_text is not null)
             _text.Text = prefix + NumberFormat.Hash(time, 1) + postfix;
-        Transform.Position = KeptOnScreen(_ball.Transform.Position + new Vector3(0, 0.2f, 0));
+        Transform.Position = _ball.Transform.Position + new Vector3(0, 0.2f, 0);
         _anim?.SetTrigger("play");
+        _placePending = true;
     }
 
-    // The ball may be halfway through a side wall: the text stays whole on the screen, at its largest too.
-    private Vector3 KeptOnScreen(Vector3 at)
+    // Late in the frame, once every handler of the dunk has written its texts, and before the frame is drawn.
+    protected override void OnLateFrame()
     {
-        if (Camera.Main is not { } cam || _text is null)
+        if (!_placePending)
+            return;
+        _placePending = false;
+        if (Camera.Main is { } cam && _text is not null)
+            Transform.Position = Settled(cam, _text, Transform.Position);
+    }
+
+    // Whole on the screen, and clear of the centre column's texts over the whole rise and pop: beside them on the
+    // ball's side where the screen has room, else above or below them.
+    private Vector3 Settled(Camera cam, TextLabel text, Vector3 at)
+    {
+        var sweep = Sweep(cam, text);
+        if (sweep.Width <= 0)
             return at;
-        var halfText = (_text.PreferredWidth + 2 * _text.OutlineWidth) * PopScale * _text.Transform.LossyScale.X / 2;
-        var limit = MathF.Max(0, cam.OrthographicSize * cam.Aspect - halfText);
-        var centre = cam.Transform.Position.X;
-        return at with { X = Math.Clamp(at.X, centre - limit, centre + limit) };
+        var screen = Ui.WorldToScreen(at, cam);
+        var width = GameRuntime.Current.ScreenSize.X;
+        var x = KeptOnScreen(screen.X, sweep, width);
+        // The score pulses on the same dunk: it is kept clear of at its largest.
+        var blockers = _keepClearOf
+            .Where(t => t.IsActiveAndEnabled && t.Text.Length > 0)
+            .Select(t => Ui.ScreenInk(t, t.GetComponent<ScaleAnimation>()?.LargestGrowth ?? 1))
+            .ToList();
+        var sideways = Beside(x, screen.Y, screen.X, sweep, blockers, width);
+        var place = sideways is { } sx
+            ? new Vector2(sx, screen.Y)
+            : new Vector2(x, AboveOrBelow(x, screen.Y, sweep, blockers));
+        var world = cam.ScreenToWorldPoint(new Vector3(place, 0));
+        return new Vector3(world.X, world.Y, at.Z);
+    }
+
+    private static float KeptOnScreen(float x, RectF sweep, float width)
+    {
+        // The ball may be halfway through a side wall.
+        var lo = -sweep.XMin;
+        var hi = width - sweep.XMax;
+        return lo > hi ? width / 2 - sweep.Center.X : Math.Clamp(x, lo, hi);
+    }
+
+    private static float? Beside(float x, float y, float ballX, RectF sweep, List<RectF> blockers, float width)
+    {
+        // Each step clears one text; a step that ends on another text moves on past it, the same way.
+        for (var step = 0; step <= blockers.Count; step++)
+        {
+            var hit = blockers.FirstOrDefault(b => Overlaps(Moved(sweep, x, y), b));
+            if (hit.Width <= 0)
+                return x;
+            x = ballX >= hit.Center.X ? hit.XMax + Gap - sweep.XMin : hit.XMin - Gap - sweep.XMax;
+            if (x + sweep.XMin < 0 || x + sweep.XMax > width)
+                return null;
+        }
+        return null;
+    }
+
+    private static float AboveOrBelow(float x, float y, RectF sweep, List<RectF> blockers)
+    {
+        // Whichever way out lies nearer the ball, on the screen.
+        var height = GameRuntime.Current.ScreenSize.Y;
+        var best = y;
+        var shift = float.MaxValue;
+        foreach (var up in new[] { true, false })
+        {
+            var at = y;
+            for (var step = 0; step <= blockers.Count; step++)
+            {
+                var hit = blockers.FirstOrDefault(b => Overlaps(Moved(sweep, x, at), b));
+                if (hit.Width <= 0)
+                    break;
+                at = up ? hit.YMax + Gap - sweep.YMin : hit.YMin - Gap - sweep.YMax;
+            }
+            var clear = !blockers.Exists(b => Overlaps(Moved(sweep, x, at), b));
+            if (clear && at + sweep.YMax <= height && at + sweep.YMin >= 0 && MathF.Abs(at - y) < shift)
+                (best, shift) = (at, MathF.Abs(at - y));
+        }
+        return best;
+    }
+
+    private static RectF Moved(RectF r, float x, float y) => r with { X = r.X + x, Y = r.Y + y };
+
+    private static bool Overlaps(RectF a, RectF b) =>
+        a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    // The screen area the text's glyphs cover over the whole pop animation, relative to this object's place: its
+    // rise and its scale are read from the clip, so a retimed or retuned pop stays clear too.
+    private RectF Sweep(Camera cam, TextLabel text)
+    {
+        var ink = text.InkBounds;
+        if (ink.Width <= 0)
+            return default;
+        var label = text.Transform as LayoutRect;
+        var restY = label?.AnchoredPosition.Y ?? 0;
+        var (yLo, yHi) = (restY, restY);
+        var (sLo, sHi) = (1f, 1f);
+        foreach (var state in _anim?.Controller?.States ?? [])
+        foreach (var track in state.Clip?.Tracks ?? [])
+        {
+            if (track.Path != text.SceneObject.Name || track.Curve.Keys.Length == 0)
+                continue;
+            var lo = track.Curve.Keys.Min(k => k.Value);
+            var hi = track.Curve.Keys.Max(k => k.Value);
+            if (track.Property == "anchoredPosition.y")
+                (yLo, yHi) = (MathF.Min(yLo, lo), MathF.Max(yHi, hi));
+            else if (track.Property == "scale")
+                (sLo, sHi) = (MathF.Min(sLo, lo), MathF.Max(sHi, hi));
+        }
+        var scale = MathF.Max(MathF.Abs(sLo), MathF.Abs(sHi));
+        // Canvas units to screen pixels, through this world-space canvas's own scale.
+        var toPixels = Transform.LossyScale.X * cam.PixelsPerUnit;
+        var centreX = label?.AnchoredPosition.X ?? 0;
+        var min = new Vector2(centreX + ink.XMin * scale, yLo + ink.YMin * scale) * toPixels;
+        var max = new Vector2(centreX + ink.XMax * scale, yHi + ink.YMax * scale) * toPixels;
+        return RectF.FromMinMax(min, max);
     }
 }

@@ -14,6 +14,17 @@ public sealed class ScaleAnimation : SceneComponent
 
     protected override void OnCreate() => _scale = Transform.LocalScale;
 
+    /// <summary>How many times its present size a pulse may yet make it, at the pulse's peak.</summary>
+    public float LargestGrowth
+    {
+        get
+        {
+            var peak = _pulse is { Keys.Length: > 0 } p ? p.Keys.Max(k => k.Value) : 1;
+            var now = Transform.LocalScale.X;
+            return now == 0 ? 1 : MathF.Max(1, _scale.X * MathF.Max(1, peak * _power) / now);
+        }
+    }
+
     public void Pulse()
     {
         if (SceneObject.ActiveInHierarchy)
