@@ -259,7 +259,8 @@ game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, childr
         "_pulse": [[0, 1], [0.3, 1.25], [1, 1]]}]),
     ui("multi", "top", [0, -555], [700, 80], [text("", 54, "#FFD27A", "Bold", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -4], **RIM)]),
     # Dark enough that its texts read over the palest look.
-    ui("levelPill", "top", [0, -230], [420, 96], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#1A0C22CC", Type="Sliced", raycastTarget=False),
+    # Centred in the room between the booster's ring and the pause button, clear of the ring's round edge.
+    ui("levelPill", "top", [50, -230], [360, 96], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#1A0C22CC", Type="Sliced", raycastTarget=False),
         {"type": "PanelLeveling", "_textLevel": "#levelLabel:TextLabel", "_textRemainDunks": "#remainLabel:TextLabel", "_textDunks": "#dunksLabel:TextLabel"}], [
         # Anchored at an edge, a rectangle's position is that of the edge itself.
         ui("levelLabel", "left", [30, 0], [230, 70], [text("Level 1", 40, font="Bold", alignment="MiddleLeft", wrap=False, bestFit=True, raycastTarget=False), {"type": "ScaleAnimation", "_time": 0.3, "_pulse": [[0, 1], [0.3, 1.3], [1, 1]]}]),

@@ -74,6 +74,21 @@ public class ScreenShapeScenarios
             MathF.Abs(ring.X - margin) <= 1,
             $"the booster's ring is {ring.X} from the left edge, the pause button {margin} from the right"
         );
+        // The level pill below the bar keeps clear of the ring's round edge, not only of its square.
+        var pill = Ui.ScreenRect(Named<LayoutRect>("levelPill"));
+        var centre = ring.Center;
+        var nearest = new Vector2(
+            Math.Clamp(centre.X, pill.X, pill.X + pill.Width),
+            Math.Clamp(centre.Y, pill.Y, pill.Y + pill.Height)
+        );
+        Assert.True(
+            Vector2.Distance(centre, nearest) >= ring.Width / 2 + 4,
+            $"the level pill's corner at {nearest} lies within the booster's ring of radius {ring.Width / 2}"
+        );
+        Assert.True(
+            pill.X + pill.Width + 4 <= pause.X,
+            $"the level pill ends at {pill.X + pill.Width}, against the pause button at {pause.X}"
+        );
         // Four characters ("5.27") fill about two thirds of the figure's slot.
         Assert.True(figure.X + figure.Width * 0.7f < width, $"the figure's slot runs off the screen at {figure.X}");
         // The time-out glow meets the screen's top and sides, over the room the safe area keeps for a notch.
