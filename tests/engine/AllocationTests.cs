@@ -47,29 +47,39 @@ public class AllocationTests
           { "name": "Ball", "components": [ { "type": "PhysicsBody", "gravityScale": 0 }, { "type": "ContactProbe" } ],
             "children": [ { "name": "Shell", "position": [0.5, 0], "components": [ { "type": "CircleCollider", "radius": 0.25 } ] } ] },
           { "name": "Canvas", "components": [ { "type": "Canvas" }, { "type": "CanvasScaler", "referenceResolution": [450, 800] } ],
-            "children": [ { "name": "Panel", "rect": { "anchor": "center", "size": [200, 80] }, "components": [ { "type": "Image" } ] } ] }
+            "children": [ { "name": "Panel", "rect": { "anchor": "center", "size": [200, 80] }, "components": [ { "type": "Image" } ] } ] },
+          { "name": "Blinker", "components": [ { "type": "SpriteRenderer" } ],
+            "children": [ { "name": "Light", "components": [ { "type": "SpriteRenderer" } ] } ] }
         ] }
         """;
 
     [Fact]
-    public void Frames_that_animate_and_weigh_transitions_move_a_body_hit_test_taps_and_wait_to_destroy_allocate_nothing_and_a_save_next_to_nothing()
+    public void Frames_that_animate_and_weigh_transitions_move_a_body_hit_test_taps_wake_and_sleep_objects_and_wait_to_destroy_allocate_nothing_and_a_save_next_to_nothing()
     {
         using var w = new TestWorld(Scene, Assets).Boot();
         w.Runtime.Options.Draws = false;
         var ball = w.Find<PhysicsBody>();
         ball.Velocity = new Vector2(0.1f, 0);
-        var ticker = w.Find<PreferenceTicker>();
+        var ticker = w.Find<Animator>().SceneObject.GetComponent<PreferenceTicker>()!;
+        // An object that comes and goes with its child, as baskets and effects do.
+        var blinker = w.Find<Canvas>().SceneObject.Scene!.RootObjects.First(o => o.Name == "Blinker");
         ticker.saves = true;
         // An effect that waits to be destroyed, as the dunk's do.
         EngineObject.Destroy(w.Find<Canvas>().SceneObject.Find("Panel"), 100f);
         // The first frames make what each path needs once: look-ups, buffers, the file's successor name.
         for (var i = 0; i < 60; i++)
+        {
+            blinker.SetActive(i % 2 == 1);
             w.Tap(new Vector2(225, 400));
+        }
 
         ticker.saves = false;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 120; i++)
+        {
+            blinker.SetActive(i % 2 == 1);
             w.Tap(new Vector2(225, 400));
+        }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         // The clip did reach the hand at its path.
         Assert.True(w.Find<Animator>().SceneObject.Find("Arm/Hand")!.GetComponent<SpriteRenderer>()!.Colour.R < 1);

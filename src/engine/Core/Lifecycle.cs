@@ -18,23 +18,27 @@ internal static class Lifecycle
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy)
             return;
-        foreach (var c in obj.Components.ToArray())
-        {
-            if (c.IsDestroyed || !obj.ActiveInHierarchy)
-                continue;
-            Awaken(c);
-        }
-        foreach (var child in obj.Transform.Children.ToArray())
+        using (var components = new ListSnapshot<Component>(obj.Components))
+            foreach (var c in components.Items)
+            {
+                if (c.IsDestroyed || !obj.ActiveInHierarchy)
+                    continue;
+                Awaken(c);
+            }
+        using var children = new ListSnapshot<Transform>(obj.Transform.Children);
+        foreach (var child in children.Items)
             if (child.SceneObject.ActiveSelf)
                 WakeTree(child.SceneObject);
     }
 
     private static void SleepTree(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
-            if (c.IsLive)
-                SetLive(c, false);
-        foreach (var child in obj.Transform.Children.ToArray())
+        using (var components = new ListSnapshot<Component>(obj.Components))
+            foreach (var c in components.Items)
+                if (c.IsLive)
+                    SetLive(c, false);
+        using var children = new ListSnapshot<Transform>(obj.Transform.Children);
+        foreach (var child in children.Items)
             SleepTree(child.SceneObject);
     }
 
