@@ -85,6 +85,13 @@ public class ScreenShapeScenarios
             Vector2.Distance(centre, nearest) >= ring.Width / 2 + 4,
             $"the level pill's corner at {nearest} lies within the booster's ring of radius {ring.Width / 2}"
         );
+        // Its level, which shrinks to fit its slot ("Level 999"), ends before the icon of the dunks left.
+        var level = Ui.ScreenRect(Named<LayoutRect>("levelLabel"));
+        var icon = Ui.ScreenRect(Named<LayoutRect>("remainIcon"));
+        Assert.True(
+            level.X + level.Width < icon.X,
+            $"the level's slot ends at {level.X + level.Width}, past the icon at {icon.X}"
+        );
         Assert.True(
             pill.X + pill.Width + 4 <= pause.X,
             $"the level pill ends at {pill.X + pill.Width}, against the pause button at {pause.X}"
