@@ -1,6 +1,5 @@
 using System.Numerics;
 using Emberhoop.Engine;
-using Emberhoop.Ports;
 using Tembrix.Meta;
 
 namespace Emberhoop.Scenarios.Tests.Reward;
@@ -31,41 +30,6 @@ public class NoticeScenarios
         Assert.True(game.FramesUntil(() => booster.IsVisible, 600), "the booster button never showed");
         game.Frames(30);
         AssertNoticeCoversNothing(game, "play");
-        game.Quit();
-    }
-
-    [Theory]
-    [InlineData(450, 800)]
-    [InlineData(1080, 1920)]
-    public void The_booster_notice_rises_above_a_playing_audio_icon_and_settles_back_once_it_ends(int w, int h) =>
-        Scenario.Run(Type, nameof(NoticeClearsTheAudioIcon), GameSession.NewDataFolder(), w, h);
-
-    internal static void NoticeClearsTheAudioIcon(string data, int w, int h)
-    {
-        var game = GameSession.Launch(data, firstScene: 1, size: new Vector2(w, h));
-        Assert.True(game.FramesUntil(() => Active("ImageBannerOverlay"), 900), "the banner's strip never showed");
-        var notice = TembrixMeta.instance.NotificationsPopup;
-        var card = notice.SceneObject.Find("card")!;
-        notice.Open();
-        game.Frames(40);
-        var resting = Ui.ScreenRect(card.Rect!);
-
-        // The icon comes while the notice shows, at its default place: bottom centre, above the banner.
-        var sdk = AdPorts.AudioAds;
-        sdk.CreateAudioIconAd("icon");
-        sdk.ShowAd("icon");
-        game.Frames(20);
-        var icon = Ui.ScreenRect(EngineObject.FindAll<LayoutRect>().First(r => r.SceneObject.Name == "Icon"));
-        var risen = Ui.ScreenRect(card.Rect!);
-        Assert.True(Overlap(resting, icon), $"the case shows nothing: the notice at {resting}, the icon at {icon}");
-        Assert.True(risen.YMin >= icon.YMax, $"the notice at {risen} lies over the audio icon at {icon}");
-        Assert.True(risen.YMax <= game.Runtime.ScreenSize.Y, $"the notice at {risen} leaves the screen");
-
-        Assert.True(game.FramesUntil(() => !sdk.IsAnyAdPlaying(), 1200), "the audio ad never ended");
-        notice.Close();
-        notice.Open();
-        game.Frames(40);
-        Assert.Equal(resting.YMin, Ui.ScreenRect(card.Rect!).YMin, 0.5f);
         game.Quit();
     }
 

@@ -112,22 +112,6 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
 
     public bool IsInitialized => initialized;
 
-    /// <summary>
-    /// Screen pixels above the banner that a playing audio icon covers at the screen's bottom edge, so that the
-    /// game's own notices can rest clear of it; 0 while no ad plays or the icon lies elsewhere.
-    /// </summary>
-    public float IconRoomAtBottom
-    {
-        get
-        {
-            if (!Sdk.IsAnyAdPlaying() || (int)ParsePosition(iconPosition.Value) / 3 != 2)
-                return 0;
-            var side = iconSize.Value > 0 ? iconSize.Value : 80;
-            var density = AdPorts.MediationOrNull?.ScreenDensity ?? 1;
-            return Math.Max(0, side + iconOffsetY.Value) * density;
-        }
-    }
-
     protected override void OnStart()
     {
         base.OnStart();

@@ -1,9 +1,7 @@
 // The references are set by the authored template.
 #pragma warning disable CS0649
 using System.Collections;
-using System.Numerics;
 using Emberhoop.Engine;
-using TembrixSDK.AudioAds;
 using TembrixSDK.Vibrations;
 
 namespace Tembrix.Meta
@@ -93,24 +91,6 @@ namespace Tembrix.Meta
                 shown += GameTime.UnscaledDeltaTime;
             }
             Close();
-        }
-
-        private float _lift;
-
-        // An audio ad's icon is the ad SDK's own view, drawn above the game at the screen's bottom where the notice
-        // rests: while one plays, the whole notice rises above it, and settles back once it is gone.
-        protected override void OnLateFrame()
-        {
-            if (SceneObject.Rect is not { } rect)
-                return;
-            var pixels = AudioAdsController.instance is { } audio ? audio.IconRoomAtBottom : 0;
-            var scale = SceneObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1;
-            var target = pixels / MathF.Max(scale, 1e-3f);
-            _lift += (target - _lift) * MathF.Min(1, GameTime.UnscaledDeltaTime * 14);
-            if (MathF.Abs(target - _lift) < 0.5f)
-                _lift = target;
-            rect.OffsetMin = new Vector2(rect.OffsetMin.X, _lift);
-            rect.OffsetMax = new Vector2(rect.OffsetMax.X, _lift);
         }
 
         public void Close() => CloseWith(CloseAnimationHash);
