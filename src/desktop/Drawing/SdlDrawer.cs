@@ -37,14 +37,14 @@ internal sealed unsafe class SdlDrawer : IDisposable
 
     private Vector2 _screen;
 
-    // The phone's screen in whole pixels of the window: a pixel is the screen's when the screen covers all of it,
-    // as the rasteriser fills a pixel only up to an edge's whole pixel. A hair of slack keeps an exact edge whole.
+    // The phone's screen in whole pixels of the window, cut as the rasteriser cuts a shape's edges: down to the
+    // whole pixel at both ends. A hair of slack keeps an exact edge whole.
     private (int X0, int Y0, int X1, int Y1) ScreenPixels()
     {
         const float Slack = 1e-3f;
         return (
-            (int)MathF.Ceiling(Offset.X - Slack),
-            (int)MathF.Ceiling(Offset.Y - Slack),
+            (int)MathF.Floor(Offset.X + Slack),
+            (int)MathF.Floor(Offset.Y + Slack),
             (int)MathF.Floor(Offset.X + _screen.X * Scale + Slack),
             (int)MathF.Floor(Offset.Y + _screen.Y * Scale + Slack)
         );
