@@ -255,8 +255,9 @@ game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, childr
         # Left-aligned in a slot of its own past the bar's end, so that a wider figure grows away from the bar.
         ui("timerText", "right", [174, 0], [150, 70], [text("", 46, font="Bold", alignment="MiddleLeft", wrap=False, raycastTarget=False, **RIM)]),
     ]),
-    ui("score", "top", [0, -330], [700, 230], [text("0", 200, raycastTarget=False, shadowColour="#1A0A1EAA", shadowOffset=[0, -7], outlineColour="#1A0A1E", outlineWidth=7), {"type": "ScaleAnimation", "_time": 0.25,
-        "_pulse": [[0, 1], [0.3, 1.25], [1, 1]]}]),
+    # It pulses about its middle, so that at its largest it grows as much toward the level pill as toward the streak.
+    ui("score", "top", [0, -445], [700, 230], [text("0", 200, raycastTarget=False, shadowColour="#1A0A1EAA", shadowOffset=[0, -7], outlineColour="#1A0A1E", outlineWidth=7), {"type": "ScaleAnimation", "_time": 0.25,
+        "_pulse": [[0, 1], [0.3, 1.25], [1, 1]]}]) | {"rect": {"anchor": "top", "pivot": [0.5, 0.5], "position": [0, -445], "size": [700, 230]}},
     ui("multi", "top", [0, -555], [700, 80], [text("", 54, "#FFD27A", "Bold", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -4], **RIM)]),
     # Dark enough that its texts read over the palest look.
     # Centred in the room between the booster's ring and the pause button, clear of the ring's round edge.

@@ -37,18 +37,32 @@ internal sealed unsafe class SdlDrawer : IDisposable
 
     private Vector2 _screen;
 
+    // The phone's screen in whole pixels of the window, cut as the rasteriser cuts a shape's edges: down to the
+    // whole pixel at both ends. A hair of slack keeps an exact edge whole.
+    private (int X0, int Y0, int X1, int Y1) ScreenPixels()
+    {
+        const float Slack = 1e-3f;
+        return (
+            (int)MathF.Floor(Offset.X + Slack),
+            (int)MathF.Floor(Offset.Y + Slack),
+            (int)MathF.Floor(Offset.X + _screen.X * Scale + Slack),
+            (int)MathF.Floor(Offset.Y + _screen.Y * Scale + Slack)
+        );
+    }
+
     public void Draw(DrawList list, Vector2 screen)
     {
         _screen = screen;
         SDL_SetRenderClipRect(_renderer, null);
         SetColour(BarColour);
         SDL_RenderClear(_renderer);
+        var px = ScreenPixels();
         var frame = new SDL_FRect
         {
-            x = Offset.X,
-            y = Offset.Y,
-            w = screen.X * Scale,
-            h = screen.Y * Scale,
+            x = px.X0,
+            y = px.Y0,
+            w = px.X1 - px.X0,
+            h = px.Y1 - px.Y0,
         };
         SetColour(list.ClearColour);
         SDL_RenderFillRect(_renderer, &frame);
@@ -105,16 +119,21 @@ internal sealed unsafe class SdlDrawer : IDisposable
     private void Flush(nint texture, BlendMode blend, RectF? clip, int count, int vertexCount)
     {
         UploadGlyphPages();
-        // Nothing is drawn on the bars: every item is clipped to the phone's screen.
+        // Nothing is drawn on the bars: every item is clipped to the phone's screen, in the same whole pixels as
+        // its backing, so that a screen of a fractional width leaves no column where the court shows unshaded.
+        var px = ScreenPixels();
         var c = clip ?? new RectF(0, 0, _screen.X, _screen.Y);
-        c = c.Intersect(new RectF(0, 0, _screen.X, _screen.Y));
         {
+            var x0 = Math.Max(px.X0, (int)MathF.Floor(Offset.X + c.X * Scale));
+            var y0 = Math.Max(px.Y0, (int)MathF.Floor(Offset.Y + c.Y * Scale));
+            var x1 = Math.Min(px.X1, (int)MathF.Ceiling(Offset.X + c.XMax * Scale));
+            var y1 = Math.Min(px.Y1, (int)MathF.Ceiling(Offset.Y + c.YMax * Scale));
             var r = new SDL_Rect
             {
-                x = (int)MathF.Floor(Offset.X + c.X * Scale),
-                y = (int)MathF.Floor(Offset.Y + c.Y * Scale),
-                w = (int)MathF.Ceiling(c.Width * Scale),
-                h = (int)MathF.Ceiling(c.Height * Scale),
+                x = x0,
+                y = y0,
+                w = Math.Max(0, x1 - x0),
+                h = Math.Max(0, y1 - y0),
             };
             SDL_SetRenderClipRect(_renderer, &r);
         }

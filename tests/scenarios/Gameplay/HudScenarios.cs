@@ -239,6 +239,57 @@ public class HudScenarios
         game.Quit();
     }
 
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1080, 1920)]
+    public void The_scores_dunk_pulse_keeps_clear_of_the_streak_under_it(int width, int height) =>
+        Scenario.Run(Type, nameof(PulseClearOfStreak), GameSession.NewDataFolder(), width, height);
+
+    internal static void PulseClearOfStreak(string data, int width, int height)
+    {
+        var game = GameSession.Launch(data, firstScene: 1, draws: true, size: new Vector2(width, height));
+        game.Frames(3);
+        var gc = GameplayController.instance;
+        gc.ChangeState(GameStates.PLAY);
+        var body = gc.BallRef!.GetComponent<PhysicsBody>()!;
+        var cam = Camera.Main!;
+        var narrowest = float.MaxValue;
+        // Perfect dunks until the score has two digits and the streak shows under it, then every frame of a pulse.
+        for (var dunk = 0; dunk < 30; dunk++)
+        {
+            body.Position = new Vector2(0, cam.ScreenToWorldPoint(new Vector3(0, height * 0.6f, 0)).Y);
+            body.Velocity = Vector2.Zero;
+            game.Frames(1);
+            gc.Dunk(true);
+            if (gc.CurrentScore < 10)
+            {
+                game.Frames(30);
+                continue;
+            }
+            var score = gc.CurrentScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            for (var frame = 0; frame < 20; frame++)
+            {
+                game.Frames(1);
+                var list = game.Runtime.DrawList;
+                var digits = GlyphQuads(list, (t, _) => t == score);
+                var streak = GlyphQuads(list, (t, _) => t.StartsWith("Perfect x"));
+                if (digits.Count == 0 || streak.Count == 0)
+                    continue;
+                // Screen rows grow downward: the streak's top against the score's bottom, in streak heights.
+                var gap =
+                    streak.Min(r => r.YMin) - digits.Where(r => r.YMax < streak.Max(q => q.YMax)).Max(r => r.YMax);
+                narrowest = MathF.Min(narrowest, gap / streak.Max(r => r.Height));
+            }
+            break;
+        }
+        Assert.True(narrowest < float.MaxValue, "no pulse of a two-digit score over the streak was drawn");
+        Assert.True(
+            narrowest >= 0.25f,
+            $"at {width}x{height} the pulsing score comes {narrowest:0.00} streak heights from it"
+        );
+        game.Quit();
+    }
+
     /// <summary>The screen rectangles of the glyphs drawn for the matching texts, without their atlas padding.</summary>
     private static List<RectF> GlyphQuads(DrawList list, Func<string, RectF, bool> text)
     {
