@@ -68,15 +68,31 @@ public sealed class TextTimeAdded : SceneComponent
         var lift = centre.Y + radius + BallGap - bottom;
         if (lift <= 0 || Camera.Main is not { } cam)
             return;
-        // Never up into the centre column's texts over the rest of the pop: there the ball passes on under it.
+        // Never up into the centre column's texts over the rest of the pop; where they lie above, the text steps
+        // aside from the ball instead, away from its centre, if the screen has room there.
         var raised = at with
         {
             Y = at.Y + lift,
         };
-        var screen = Ui.WorldToScreen(raised, cam);
-        var sweep = Moved(Sweep(cam, text), screen.X, screen.Y);
-        if (!Blockers().Exists(b => Overlaps(sweep, b)))
+        var shift =
+            centre.X >= (left + right) / 2 ? centre.X - radius - BallGap - right : centre.X + radius + BallGap - left;
+        var aside = at with { X = at.X + shift };
+        if (Clear(cam, text, raised))
             Transform.Position = raised;
+        else if (Clear(cam, text, aside))
+            Transform.Position = aside;
+    }
+
+    // Whether the text's whole remaining pop from this place lies on the screen and clear of the centre texts.
+    private bool Clear(Camera cam, TextLabel text, Vector3 place)
+    {
+        var screen = Ui.WorldToScreen(place, cam);
+        var sweep = Moved(Sweep(cam, text), screen.X, screen.Y);
+        var size = GameRuntime.Current.ScreenSize;
+        return sweep.XMin >= 0
+            && sweep.XMax <= size.X
+            && sweep.YMax <= size.Y
+            && !Blockers().Exists(b => Overlaps(sweep, b));
     }
 
     // Whole on the screen, and clear of the centre column's texts over the whole rise and pop: beside them on the
