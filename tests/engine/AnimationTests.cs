@@ -39,6 +39,40 @@ public class AnimationTests
                 "children": [ { "name": "Child", "components": [ { "type": "SpriteRenderer" } ] } ] } ] }
             """;
 
+    [Theory]
+    // Time into a clip that fades its child out over a second and switches it off at the end.
+    [InlineData(0.2f, true)]
+    [InlineData(0.6f, true)]
+    [InlineData(0.95f, true)]
+    [InlineData(1.0f, false)]
+    public void A_clip_keeps_an_object_on_until_the_key_that_switches_it_off(float time, bool active)
+    {
+        using var w = new TestWorld(Scene("Normal"), Assets).Boot();
+        var root = w.Find<Animator>().SceneObject;
+        var child = root.Find("Child")!;
+        var clip = new AnimationClip
+        {
+            Length = 1,
+            Tracks =
+            [
+                new ClipTrack
+                {
+                    Path = "Child",
+                    Property = "active",
+                    Curve = new Curve(new CurveKey(0, 1), new CurveKey(1, 0)),
+                },
+                new ClipTrack
+                {
+                    Path = "Child",
+                    Property = "alpha",
+                    Curve = new Curve(new CurveKey(0, 1), new CurveKey(1, 0)),
+                },
+            ],
+        };
+        clip.Sample(root, time);
+        Assert.Equal(active, child.ActiveSelf);
+    }
+
     [Fact]
     public void An_animator_plays_its_default_state_fires_events_and_moves_on_a_trigger_then_by_exit_time()
     {

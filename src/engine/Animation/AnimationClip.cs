@@ -39,7 +39,10 @@ public sealed class AnimationClip : DataAsset
             var target = track.Path.Length == 0 ? root : root.Find(track.Path);
             if (target is null)
                 continue;
-            Apply(target, track.Property, track.Curve.Evaluate(time));
+            // An on/off property holds each key's value until the next key, as it is authored: a hide that ends
+            // with "off" at its last key stays shown while it fades, rather than vanishing at its midpoint.
+            var value = track.Property is "active" or "raycasts" ? track.Curve.Held(time) : track.Curve.Evaluate(time);
+            Apply(target, track.Property, value);
         }
     }
 

@@ -18,6 +18,22 @@ public sealed class Curve
 
     public float Length => Keys.Length == 0 ? 0 : Keys[^1].Time - Keys[0].Time;
 
+    /// <summary>The value of the last key at or before the time (the first key's before it): no blending.</summary>
+    public float Held(float time)
+    {
+        var keys = Keys;
+        if (keys.Length == 0)
+            return 0f;
+        var value = keys[0].Value;
+        foreach (var k in keys)
+        {
+            if (k.Time > time)
+                break;
+            value = k.Value;
+        }
+        return value;
+    }
+
     public float Evaluate(float time)
     {
         var keys = Keys;

@@ -134,9 +134,7 @@ public sealed class SampleAdScreen(string kind, bool rewarded, Action<SampleAdSc
     {
         using var font = new SKFont(Fonts.Get("Bold"), size);
         var glyphs = font.GetGlyphs(text);
-        var widths = new float[glyphs.Length];
-        var bounds = new SKRect[glyphs.Length];
-        font.GetGlyphWidths(glyphs, widths, bounds);
+        var widths = font.GetGlyphWidths(glyphs);
         var width = widths.Sum();
         var m = font.Metrics;
         var x = centre.X - width / 2;
@@ -145,8 +143,10 @@ public sealed class SampleAdScreen(string kind, bool rewarded, Action<SampleAdSc
         var firstVertex = list.VertexCount;
         for (var i = 0; i < glyphs.Length; i++)
         {
-            var b = bounds[i];
-            if (!b.IsEmpty)
+            // The box that the atlas cuts the glyph's raster to; the font's own bounds at this size are rounded.
+            var box = Fonts.GlyphBox("Bold", glyphs[i]);
+            var b = new SKRect(box.Left * size, box.Top * size, box.Right * size, box.Bottom * size);
+            if (!box.IsEmpty)
                 list.AddQuad(
                     new TextureRef(TextureKind.Glyph, "Bold", size, glyphs[i]),
                     new Vector2(x + b.Left - pad, baseline + b.Bottom + pad),

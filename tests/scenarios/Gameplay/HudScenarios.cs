@@ -290,6 +290,74 @@ public class HudScenarios
         game.Quit();
     }
 
+    [Theory]
+    [InlineData(450, 1000)]
+    [InlineData(1080, 1920)]
+    public void The_bonus_time_text_stays_above_the_ball_when_a_tap_lifts_it_after_the_dunk(int width, int height) =>
+        Scenario.Run(Type, nameof(BonusTextAboveRisingBall), GameSession.NewDataFolder(), width, height);
+
+    internal static void BonusTextAboveRisingBall(string data, int width, int height)
+    {
+        var game = GameSession.Launch(data, firstScene: 1, draws: true, size: new Vector2(width, height));
+        game.Frames(5);
+        var gc = GameplayController.instance;
+        gc.ChangeState(GameStates.PLAY);
+        game.Frames(3);
+        var ball = gc.BallRef!;
+        var body = ball.GetComponent<PhysicsBody>()!;
+        var radius = ball.GetComponent<CircleCollider>()!.Radius * ball.Transform.LossyScale.X;
+        var label = EngineObject.FindFirst<TextTimeAdded>()!.SceneObject.GetComponentInChildren<TextLabel>(true)!;
+        var cam = Camera.Main!;
+        var checkedPops = 0;
+        for (var dunk = 0; dunk < 60 && checkedPops < 2; dunk++)
+        {
+            var bonuses = 0;
+            var dunks = 0;
+            void Bonus(float _) => bonuses++;
+            void Dunked(bool _) => dunks++;
+            gc.OnTimeBonusAdded += Bonus;
+            gc.OnDunk += Dunked;
+            // Dropped through the hoop from above, as a player scores.
+            var ring = (gc.isBasketRight ? gc.BasketRight! : gc.BasketLeft!)
+                .GetComponentInChildren<RelativeJoint>()!
+                .Transform;
+            body.Position = new Vector2(ring.Position.X, ring.Position.Y + 1.2f);
+            body.Velocity = new Vector2(0, -2);
+            game.FramesUntil(() => dunks > 0, 120);
+            gc.OnTimeBonusAdded -= Bonus;
+            gc.OnDunk -= Dunked;
+            if (bonuses == 0)
+            {
+                game.Frames(40);
+                continue;
+            }
+            checkedPops++;
+            // The player taps on at once to chase the next basket: the ball climbs back through the air.
+            for (var frame = 0; frame < 66; frame++)
+            {
+                if (frame is 1 or 9 or 17)
+                    game.Tap(new Vector2(width / 2f, height / 2f));
+                else
+                    game.Frames(1);
+                var text = GlyphQuads(game.Runtime.DrawList, (t, _) => t == label.Text);
+                var centre = Ui.WorldToScreen(ball.Transform.Position, cam);
+                var r = radius * cam.PixelsPerUnit;
+                var disc = RectF.FromMinMax(
+                    new Vector2(centre.X - r, height - centre.Y - r),
+                    new Vector2(centre.X + r, height - centre.Y + r)
+                );
+                var hit = text.FirstOrDefault(q => q.Intersect(disc) is { Width: > 0, Height: > 0 });
+                Assert.True(
+                    hit.Width <= 0,
+                    $"at {width}x{height}, frame {frame}: \"{label.Text}\" at {hit} prints over the ball at {disc}"
+                );
+            }
+            game.Frames(30);
+        }
+        Assert.Equal(2, checkedPops);
+        game.Quit();
+    }
+
     /// <summary>The screen rectangles of the glyphs drawn for the matching texts, without their atlas padding.</summary>
     private static List<RectF> GlyphQuads(DrawList list, Func<string, RectF, bool> text)
     {

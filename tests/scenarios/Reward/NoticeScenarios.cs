@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberhoop.Engine;
 using Tembrix.Meta;
+using TembrixSDK.AudioAds;
 
 namespace Emberhoop.Scenarios.Tests.Reward;
 
@@ -30,6 +31,32 @@ public class NoticeScenarios
         Assert.True(game.FramesUntil(() => booster.IsVisible, 600), "the booster button never showed");
         game.Frames(30);
         AssertNoticeCoversNothing(game, "play");
+        game.Quit();
+    }
+
+    [Theory]
+    [InlineData(450, 1000)]
+    [InlineData(1080, 1920)]
+    public void The_booster_notice_rests_above_an_audio_icon_at_the_bottom(int w, int h) =>
+        Scenario.Run(Type, nameof(NoticeAboveAudioIcon), GameSession.NewDataFolder(), w, h);
+
+    internal static void NoticeAboveAudioIcon(string data, int w, int h)
+    {
+        var game = GameSession.Launch(data, firstScene: 1, size: new Vector2(w, h));
+        var audio = AudioAdsController.instance;
+        Assert.True(game.FramesUntil(() => audio.IsInitialized && Active("Banner"), 900));
+        // The icon ad as the game plays it, at its shipped place: the bottom's centre, just above the banner.
+        audio.PlayIconAd();
+        game.Frames(2);
+        Assert.True(Active("Icon"), "the audio icon did not show");
+        var icon = Ui.ScreenRect(Named("Icon").Rect!);
+
+        var notice = TembrixMeta.instance.NotificationsPopup;
+        notice.Open();
+        game.Frames(40);
+        var card = Ui.ScreenRect(notice.SceneObject.Find("card")!.Rect!);
+        Assert.True(card.YMin >= icon.YMax, $"the notice at {card} lies on the audio icon at {icon}");
+        Assert.True(card.YMax <= game.Runtime.ScreenSize.Y, $"the notice at {card} leaves the screen");
         game.Quit();
     }
 

@@ -98,6 +98,9 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
 
     private static IAudioAdsSdk Sdk => AdPorts.AudioAds;
 
+    // The placement last asked to play.
+    private string playing = "";
+
     public static int SessionTotal
     {
         get => PrefsManagerCached.GetInt(SessionKey, 0);
@@ -109,6 +112,21 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
     }
 
     public bool IsPlaying => Sdk.IsAnyAdPlaying();
+
+    /// <summary>
+    /// While an icon ad plays at the screen's bottom edge, how far its top reaches above the banner, in units of
+    /// the phone screen's density; 0 when none shows there.
+    /// </summary>
+    public int BottomIconReach =>
+        Sdk.IsAnyAdPlaying()
+        && playing.Length > 0
+        && (playing == iconId.Value || playing == rewardedIconId.Value)
+        && ParsePosition(iconPosition.Value)
+            is AudioIconPosition.BottomLeft
+                or AudioIconPosition.BottomCenter
+                or AudioIconPosition.BottomRight
+            ? Math.Max(0, iconOffsetY.Value + iconSize.Value)
+            : 0;
 
     public bool IsInitialized => initialized;
 
@@ -379,6 +397,7 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
             || !AdNetworksManager.IsAdsAllowed()
         )
             return;
+        playing = id;
         Sdk.ShowAd(id);
     }
 

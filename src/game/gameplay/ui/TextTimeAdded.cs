@@ -7,6 +7,9 @@ public sealed class TextTimeAdded : SceneComponent
     // Screen pixels kept free between the bonus text and a text it steps aside from.
     private const float Gap = 8;
 
+    // World units kept free between the ball and the text above it.
+    private const float BallGap = 0.1f;
+
     private TextLabel? _text;
     private Animator? _anim;
     private Ball? _ball;
@@ -35,11 +38,61 @@ public sealed class TextTimeAdded : SceneComponent
     // Late in the frame, once every handler of the dunk has written its texts, and before the frame is drawn.
     protected override void OnLateFrame()
     {
-        if (!_placePending)
+        if (_placePending)
+        {
+            _placePending = false;
+            if (Camera.Main is { } cam && _text is not null)
+                Transform.Position = Settled(cam, _text, Transform.Position);
+        }
+        if (_text is { } text && _ball is { } ball && text.SceneObject.ActiveInHierarchy)
+            KeepAboveBall(text, ball);
+    }
+
+    // The next tap may lift the ball back into the text while it rises: the text then rides on above the ball.
+    private void KeepAboveBall(TextLabel text, Ball ball)
+    {
+        var ink = text.InkBounds;
+        if (ink.Width <= 0 || text.Transform is not LayoutRect label)
             return;
-        _placePending = false;
-        if (Camera.Main is { } cam && _text is not null)
-            Transform.Position = Settled(cam, _text, Transform.Position);
+        // Canvas units to world units, and the pop's current scale.
+        var unit = Transform.LossyScale.Y;
+        var scale = label.LocalScale.Y;
+        var at = Transform.Position;
+        var left = at.X + (label.AnchoredPosition.X + ink.XMin * scale) * unit;
+        var right = at.X + (label.AnchoredPosition.X + ink.XMax * scale) * unit;
+        var bottom = at.Y + (label.AnchoredPosition.Y + ink.YMin * scale) * unit;
+        var centre = ball.Transform.Position;
+        var radius = BallRadius(ball);
+        if (centre.X + radius < left || centre.X - radius > right)
+            return;
+        var lift = centre.Y + radius + BallGap - bottom;
+        if (lift <= 0 || Camera.Main is not { } cam)
+            return;
+        // Never up into the centre column's texts over the rest of the pop; where they lie above, the text steps
+        // aside from the ball instead, away from its centre, if the screen has room there.
+        var raised = at with
+        {
+            Y = at.Y + lift,
+        };
+        var shift =
+            centre.X >= (left + right) / 2 ? centre.X - radius - BallGap - right : centre.X + radius + BallGap - left;
+        var aside = at with { X = at.X + shift };
+        if (Clear(cam, text, raised))
+            Transform.Position = raised;
+        else if (Clear(cam, text, aside))
+            Transform.Position = aside;
+    }
+
+    // Whether the text's whole remaining pop from this place lies on the screen and clear of the centre texts.
+    private bool Clear(Camera cam, TextLabel text, Vector3 place)
+    {
+        var screen = Ui.WorldToScreen(place, cam);
+        var sweep = Moved(Sweep(cam, text), screen.X, screen.Y);
+        var size = GameRuntime.Current.ScreenSize;
+        return sweep.XMin >= 0
+            && sweep.XMax <= size.X
+            && sweep.YMax <= size.Y
+            && !Blockers().Exists(b => Overlaps(sweep, b));
     }
 
     // Whole on the screen, and clear of the centre column's texts over the whole rise and pop: beside them on the
@@ -53,10 +106,7 @@ public sealed class TextTimeAdded : SceneComponent
         var width = GameRuntime.Current.ScreenSize.X;
         var x = KeptOnScreen(screen.X, sweep, width);
         // The score pulses on the same dunk: it is kept clear of at its largest.
-        var blockers = _keepClearOf
-            .Where(t => t.IsActiveAndEnabled && t.Text.Length > 0)
-            .Select(t => Ui.ScreenInk(t, t.GetComponent<ScaleAnimation>()?.LargestGrowth ?? 1))
-            .ToList();
+        var blockers = Blockers();
         var sideways = Beside(x, screen.Y, screen.X, sweep, blockers, width);
         var place = sideways is { } sx
             ? new Vector2(sx, screen.Y)
@@ -64,6 +114,15 @@ public sealed class TextTimeAdded : SceneComponent
         var world = cam.ScreenToWorldPoint(new Vector3(place, 0));
         return new Vector3(world.X, world.Y, at.Z);
     }
+
+    private List<RectF> Blockers() =>
+        _keepClearOf
+            .Where(t => t.IsActiveAndEnabled && t.Text.Length > 0)
+            .Select(t => Ui.ScreenInk(t, t.GetComponent<ScaleAnimation>()?.LargestGrowth ?? 1))
+            .ToList();
+
+    private static float BallRadius(Ball ball) =>
+        (ball.GetComponent<CircleCollider>()?.Radius ?? 0) * ball.Transform.LossyScale.X;
 
     private static float KeptOnScreen(float x, RectF sweep, float width)
     {

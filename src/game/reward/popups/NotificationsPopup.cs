@@ -1,7 +1,10 @@
 // The references are set by the authored template.
 #pragma warning disable CS0649
 using System.Collections;
+using System.Numerics;
 using Emberhoop.Engine;
+using Emberhoop.Ports;
+using TembrixSDK.AudioAds;
 using TembrixSDK.Vibrations;
 
 namespace Tembrix.Meta
@@ -55,13 +58,43 @@ namespace Tembrix.Meta
         internal string Title => _notificationTitle?.Text ?? "";
         internal string Body => _notificationText?.Text ?? "";
 
+        // The card rests with its lower edge this many units above the popup's bottom (its opening clip), and
+        // keeps this much room above an audio icon.
+        private const float CardRestBottom = 80;
+        private const float IconMargin = 20;
+
         public void Open()
         {
             if (!_remoteNotificationEnabled.ValueOrDefault || animateRoutine is not null)
                 return;
             SetText("", "");
             var d = Math.Max(1f, _remoteNotificationShowingTime.Value);
+            KeepClearOfAudioIcon();
             animateRoutine = StartRoutine(Show(d));
+        }
+
+        protected override void OnFrame()
+        {
+            if (IsShowing)
+                KeepClearOfAudioIcon();
+        }
+
+        // An audio icon ad rests just above the banner, where the card rests: while one shows there, the card
+        // rests above it instead of under it.
+        private void KeepClearOfAudioIcon()
+        {
+            var rect = SceneObject.Rect;
+            if (rect is null)
+                return;
+            var lift = 0f;
+            var reach = AudioAdsController.instance?.BottomIconReach ?? 0;
+            if (reach > 0 && GetComponentInParent<Canvas>() is { } canvas && AdPorts.MediationOrNull is { } sdk)
+            {
+                var iconTop = (BannerOverlay.BannerHeight + reach * sdk.ScreenDensity) / canvas.ScaleFactor;
+                lift = Math.Max(0, iconTop + IconMargin - CardRestBottom);
+            }
+            if (rect.OffsetMin.Y != lift)
+                rect.OffsetMin = new Vector2(rect.OffsetMin.X, lift);
         }
 
         public void SetText(string title, string text)
