@@ -49,7 +49,7 @@ public class AllocationTests
           { "name": "Canvas", "components": [ { "type": "Canvas" }, { "type": "CanvasScaler", "referenceResolution": [450, 800] } ],
             "children": [ { "name": "Panel", "rect": { "anchor": "center", "size": [200, 80] }, "components": [ { "type": "Image" } ] } ] },
           { "name": "Blinker", "components": [ { "type": "SpriteRenderer" } ],
-            "children": [ { "name": "Light", "components": [ { "type": "SpriteRenderer" } ] } ] }
+            "children": [ { "name": "Light", "components": [ { "type": "SpriteRenderer" }, { "type": "PreferenceTicker" } ] } ] }
         ] }
         """;
 
@@ -61,7 +61,7 @@ public class AllocationTests
         var ball = w.Find<PhysicsBody>();
         ball.Velocity = new Vector2(0.1f, 0);
         var ticker = w.Find<Animator>().SceneObject.GetComponent<PreferenceTicker>()!;
-        // An object that comes and goes with its child, as baskets and effects do.
+        // An object that comes and goes with its child and its frame hook, as baskets and effects do.
         var blinker = w.Find<Canvas>().SceneObject.Scene!.RootObjects.First(o => o.Name == "Blinker");
         ticker.saves = true;
         // An effect that waits to be destroyed, as the dunk's do.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberhoop.Engine;
 using SDL;
+using SkiaSharp;
 using static SDL.SDL3;
 
 namespace Emberhoop.Desktop.Drawing;
@@ -10,6 +11,11 @@ internal sealed unsafe class SdlDrawer : IDisposable
 {
     private readonly SDL_Renderer* _renderer;
     private readonly PictureCache _pictures;
+
+    // Pictures the draw list says are about to be shown, rasterised one at a time on a worker with a cache of
+    // its own; the texture is made on the main thread when the picture is first drawn.
+    private readonly PictureCache _aheadPictures;
+    private readonly Dictionary<(string Path, float Bucket), Task<SKBitmap?>> _ahead = [];
     private readonly GlyphAtlas _glyphs = new();
     private readonly Dictionary<(string Path, float Bucket), nint> _textures = [];
     private readonly List<nint> _glyphPages = [];
@@ -20,6 +26,7 @@ internal sealed unsafe class SdlDrawer : IDisposable
     {
         _renderer = renderer;
         _pictures = new PictureCache(contentRoot);
+        _aheadPictures = new PictureCache(contentRoot);
     }
 
     /// <summary>Window pixels per screen pixel, and where the screen sits in the window.</summary>
@@ -31,7 +38,15 @@ internal sealed unsafe class SdlDrawer : IDisposable
 
     public void Fit(Vector2 windowPixels, Vector2 screen)
     {
-        Scale = MathF.Min(windowPixels.X / screen.X, windowPixels.Y / screen.Y);
+        var scale = MathF.Min(windowPixels.X / screen.X, windowPixels.Y / screen.Y);
+        // Pictures prepared for the old size would never be drawn.
+        if (scale != Scale)
+        {
+            foreach (var ahead in _ahead.Values)
+                Release(ahead);
+            _ahead.Clear();
+        }
+        Scale = scale;
         Offset = (windowPixels - screen * Scale) / 2;
     }
 
@@ -114,7 +129,26 @@ internal sealed unsafe class SdlDrawer : IDisposable
             Flush(current, currentBlend, currentClip, count, src.Length);
         UploadGlyphPages();
         SDL_SetRenderClipRect(_renderer, null);
+        PrepareUpcoming(list);
     }
+
+    private void PrepareUpcoming(DrawList list)
+    {
+        foreach (var t in list.Upcoming)
+        {
+            (string Path, float Bucket) key = (t.Path, PictureCache.Bucket(t.RasterScale * Scale));
+            if (_textures.ContainsKey(key) || _ahead.ContainsKey(key))
+                continue;
+            _ahead[key] = Task.Run(() =>
+            {
+                lock (_aheadPictures)
+                    return _aheadPictures.Render(key.Path, key.Bucket);
+            });
+        }
+    }
+
+    private static void Release(Task<SKBitmap?> ahead) =>
+        ahead.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
 
     private void Flush(nint texture, BlendMode blend, RectF? clip, int count, int vertexCount)
     {
@@ -165,7 +199,9 @@ internal sealed unsafe class SdlDrawer : IDisposable
                 var bucket = PictureCache.Bucket(t.RasterScale * Scale);
                 if (_textures.TryGetValue((t.Path, bucket), out var tex))
                     return tex;
-                using var bitmap = _pictures.Render(t.Path, bucket);
+                using var bitmap = _ahead.Remove((t.Path, bucket), out var ahead)
+                    ? ahead.Result
+                    : _pictures.Render(t.Path, bucket);
                 if (bitmap is null)
                 {
                     _textures[(t.Path, bucket)] = -2;
@@ -236,5 +272,8 @@ internal sealed unsafe class SdlDrawer : IDisposable
             SDL_DestroyTexture((SDL_Texture*)t);
         _textures.Clear();
         _glyphPages.Clear();
+        foreach (var ahead in _ahead.Values)
+            Release(ahead);
+        _ahead.Clear();
     }
 }

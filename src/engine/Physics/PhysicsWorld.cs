@@ -34,11 +34,18 @@ internal sealed class PhysicsWorld
     private readonly List<Collider> _rebuilds = [];
     private List<ContactEvent> _delivering = [];
     private List<Component>? _spareTargets = [];
+
+    // Baskets come and go at every dunk: the work lists of adding and removing bodies and shapes are kept.
+    private readonly List<(Collider, Collider)> _ending = [];
+    private readonly List<Collider> _dropping = [];
+    private readonly List<RelativeJoint> _rejoining = [];
+    private readonly OnSeparationEventHandler _onSeparation;
     public SolverIterations Iterations;
 
     public PhysicsWorld(GameRuntime runtime)
     {
         _runtime = runtime;
+        _onSeparation = OnSeparation;
         Iterations = new SolverIterations
         {
             VelocityIterations = 8,
@@ -84,16 +91,22 @@ internal sealed class PhysicsWorld
         foreach (var c in b.GetComponentsInChildren<Collider>())
             if (c.IsLive)
                 RebuildCollider(c);
-        foreach (var j in _joints.ToArray())
+        _rejoining.AddRange(_joints);
+        foreach (var j in _rejoining)
             RebuildJoint(j);
+        _rejoining.Clear();
     }
 
     public void RemoveBody(PhysicsBody b)
     {
         if (b.Body is null)
             return;
-        foreach (var c in _shapes.Where(kv => kv.Value.Owner == b).Select(kv => kv.Key).ToArray())
+        foreach (var (c, shape) in _shapes)
+            if (shape.Owner == b)
+                _dropping.Add(c);
+        foreach (var c in _dropping)
             DropShape(c);
+        _dropping.Clear();
         foreach (var j in _joints)
             if (j.Joint is not null && (j.Joint.BodyA == b.Body || j.Joint.BodyB == b.Body))
             {
@@ -123,7 +136,7 @@ internal sealed class PhysicsWorld
         }
         else
         {
-            EndAllTouches(c => BodyOf(c) == b);
+            EndAllTouches(static (world, c, b) => world.BodyOf(c) == b, b);
             b.Body.Enabled = false;
         }
     }
@@ -172,7 +185,7 @@ internal sealed class PhysicsWorld
     public void RemoveCollider(Collider c)
     {
         _colliders.Remove(c);
-        EndAllTouches(x => x == c);
+        EndAllTouches(static (_, x, c) => x == c, c);
         DropShape(c);
         if (_staticBodies.Remove(c, out var sb))
             _world.Remove(sb);
@@ -228,14 +241,7 @@ internal sealed class PhysicsWorld
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Bounciness;
         // Separations when shapes go away are reported to the fixture, not always to the world.
-        fixture.OnSeparation += (self, other, _) =>
-        {
-            if (_owners.TryGetValue(self, out var a) && _owners.TryGetValue(other, out var b))
-            {
-                EndTouch(a, b);
-                EndTouch(b, a);
-            }
-        };
+        fixture.OnSeparation += _onSeparation;
         _owners[fixture] = c;
         _shapes[c] = new ColliderState
         {
@@ -264,14 +270,8 @@ internal sealed class PhysicsWorld
             case BoxCollider box:
             {
                 var h = box.Size / 2;
-                var corners = new[]
-                {
-                    new Vector2(-h.X, -h.Y),
-                    new Vector2(h.X, -h.Y),
-                    new Vector2(h.X, h.Y),
-                    new Vector2(-h.X, h.Y),
-                };
                 var vertices = new Vertices(4);
+                ReadOnlySpan<Vector2> corners = [new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)];
                 foreach (var k in corners)
                 {
                     var p = Vector3.Transform(new Vector3(k + box.Offset, 0), toBody);
@@ -569,11 +569,22 @@ internal sealed class PhysicsWorld
             _events.Add(new ContactEvent(a, b, false, a.IsTrigger || b.IsTrigger, default, default, default));
     }
 
-    private void EndAllTouches(Func<Collider, bool> involves)
+    private void OnSeparation(Fixture self, Fixture other, AContact? _)
     {
-        foreach (var (a, b) in _touching.ToArray())
-            if (involves(a) || involves(b))
+        if (_owners.TryGetValue(self, out var a) && _owners.TryGetValue(other, out var b))
+        {
+            EndTouch(a, b);
+            EndTouch(b, a);
+        }
+    }
+
+    private void EndAllTouches<T>(Func<PhysicsWorld, Collider, T, bool> involves, T arg)
+    {
+        _ending.AddRange(_touching);
+        foreach (var (a, b) in _ending)
+            if (involves(this, a, arg) || involves(this, b, arg))
                 EndTouch(a, b);
+        _ending.Clear();
     }
 
     /// <summary>Hands the step's contacts to the scripts on both sides, in the order they happened.</summary>

@@ -61,6 +61,12 @@ public sealed class DrawList
 
     public int IndexCount { get; private set; }
 
+    /// <summary>
+    /// Pictures about to be shown, at the scale they will be drawn: the host prepares them ahead, away from the
+    /// frame, so that the frame that first shows one does not wait for it.
+    /// </summary>
+    public List<TextureRef> Upcoming { get; } = [];
+
     /// <summary>The texts on screen this frame with their screen rectangles, topmost last.</summary>
     public List<(string Text, RectF Rect)> Texts { get; } = [];
 
@@ -77,6 +83,7 @@ public sealed class DrawList
     public void Clear()
     {
         Items.Clear();
+        Upcoming.Clear();
         Texts.Clear();
         TextVertices.Clear();
         VertexCount = 0;

@@ -35,6 +35,12 @@ public sealed class SpriteRenderer : WorldDrawable
 {
     public Sprite? Sprite { get; set; }
 
+    /// <summary>
+    /// A sprite this renderer, or one drawn as large, is about to show: while this one is drawn, the host
+    /// prepares it at the same size, so that the change costs its frame nothing.
+    /// </summary>
+    public Sprite? Upcoming { get; set; }
+
     public Colour Colour { get; set; } = Colour.White;
 
     public bool FlipX { get; set; }
@@ -100,6 +106,14 @@ public sealed class SpriteRenderer : WorldDrawable
             ctx.PixelsPerUnit
             * MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length())
             / Sprite.PixelsPerUnit;
+        if (Upcoming is not null && Upcoming.Path != Sprite.Path)
+            ctx.List.Upcoming.Add(
+                new TextureRef(
+                    TextureKind.Picture,
+                    Upcoming.Path,
+                    scale * Sprite.PixelsPerUnit / Upcoming.PixelsPerUnit
+                )
+            );
         if (DrawMode == SpriteDrawMode.Sliced && Sprite.Border != Vector4.Zero)
             Slices.Draw(
                 ctx,

@@ -98,17 +98,17 @@ internal sealed class HookTable
     {
         var hooks = HookInfo.For(s.GetType());
         var key = (OrderOf(s.GetType()), s.Sequence);
-        if (hooks.HasFlag(Hooks.FixedStep))
+        if ((hooks & Hooks.FixedStep) != 0)
             _fixed.Add(s, key);
-        if (hooks.HasFlag(Hooks.Frame))
+        if ((hooks & Hooks.Frame) != 0)
             _frame.Add(s, key);
-        if (hooks.HasFlag(Hooks.LateFrame))
+        if ((hooks & Hooks.LateFrame) != 0)
             _late.Add(s, key);
-        if (hooks.HasFlag(Hooks.Focus))
+        if ((hooks & Hooks.Focus) != 0)
             _focus.Add(s, key);
-        if (hooks.HasFlag(Hooks.Pause))
+        if ((hooks & Hooks.Pause) != 0)
             _pause.Add(s, key);
-        if (hooks.HasFlag(Hooks.Quit))
+        if ((hooks & Hooks.Quit) != 0)
             _quit.Add(s, key);
     }
 
@@ -152,50 +152,63 @@ internal sealed class HookTable
     // The hooks of every frame go through static lambdas: a method group would be a new delegate each call.
     public void RunFixedStep()
     {
-        foreach (var s in _fixed.Snapshot())
+        using var pass = _fixed.Walk();
+        foreach (var s in pass)
             if (s.IsLive)
                 Guard.Run(static s => s.OnFixedStep(), s, s, "OnFixedStep");
     }
 
     public void RunFrame()
     {
-        foreach (var s in _frame.Snapshot())
+        using var pass = _frame.Walk();
+        foreach (var s in pass)
             if (s.IsLive)
                 Guard.Run(static s => s.OnFrame(), s, s, "OnFrame");
     }
 
     public void RunLateFrame()
     {
-        foreach (var s in _late.Snapshot())
+        using var pass = _late.Walk();
+        foreach (var s in pass)
             if (s.IsLive)
                 Guard.Run(static s => s.OnLateFrame(), s, s, "OnLateFrame");
     }
 
     public void RunFocus(bool hasFocus)
     {
-        foreach (var s in _focus.Snapshot())
+        using var pass = _focus.Walk();
+        foreach (var s in pass)
             if (s.IsLive)
                 Guard.Run(s.OnFocusChanged, hasFocus, s, "OnFocusChanged");
     }
 
     public void RunPause(bool paused)
     {
-        foreach (var s in _pause.Snapshot())
+        using var pass = _pause.Walk();
+        foreach (var s in pass)
             if (s.IsLive)
                 Guard.Run(s.OnPauseChanged, paused, s, "OnPauseChanged");
     }
 
     public void RunQuit()
     {
-        foreach (var s in _quit.Snapshot())
+        using var pass = _quit.Walk();
+        foreach (var s in pass)
             if (s.IsLive)
                 Guard.Run(s.OnQuit, s, "OnQuit");
     }
 
+    /// <summary>
+    /// One hook's scripts in order, walked over a kept copy that is refilled in place when scripts came or went,
+    /// so that baskets and effects coming and going make no garbage. A pass that starts inside another pass of
+    /// the same hook, after a change, gets a new copy: the outer pass still walks the old one.
+    /// </summary>
     private sealed class HookList
     {
         private readonly List<(SceneComponent Script, (int Order, int Seq) Key)> _items = [];
-        private SceneComponent[] _snapshot = [];
+        private SceneComponent[] _copy = [];
+        private int _count;
+        private int _passes;
         private bool _dirty;
 
         public void Add(SceneComponent s, (int, int) key)
@@ -218,16 +231,34 @@ internal sealed class HookTable
                 }
         }
 
-        public SceneComponent[] Snapshot()
+        public Pass Walk()
         {
             if (_dirty)
             {
-                _snapshot = new SceneComponent[_items.Count];
+                // A copy that a pass is walking is never written to.
+                if (_passes > 0 || _copy.Length < _items.Count)
+                {
+                    _copy = new SceneComponent[Math.Max(8, _items.Count * 2)];
+                    _count = 0;
+                }
                 for (var i = 0; i < _items.Count; i++)
-                    _snapshot[i] = _items[i].Script;
+                    _copy[i] = _items[i].Script;
+                // The copy must not keep scripts that have gone alive.
+                if (_count > _items.Count)
+                    Array.Clear(_copy, _items.Count, _count - _items.Count);
+                _count = _items.Count;
                 _dirty = false;
             }
-            return _snapshot;
+            _passes++;
+            return new Pass(this, _copy, _count);
+        }
+
+        public readonly struct Pass(HookList list, SceneComponent[] copy, int count) : IDisposable
+        {
+            public ReadOnlySpan<SceneComponent>.Enumerator GetEnumerator() =>
+                new ReadOnlySpan<SceneComponent>(copy, 0, count).GetEnumerator();
+
+            public void Dispose() => list._passes--;
         }
     }
 }

@@ -120,6 +120,35 @@ public class LookScenarios
         game.Quit();
     }
 
+    [Fact]
+    public void The_next_levels_background_and_ball_are_asked_for_ahead_at_the_size_they_are_drawn() =>
+        Scenario.Run(Type, nameof(NextLookAhead), GameSession.NewDataFolder());
+
+    internal static void NextLookAhead(string data)
+    {
+        var game = GameSession.Launch(data, firstScene: 1, draws: true);
+        game.Frames(3);
+        var gc = GameplayController.instance;
+        gc.ChangeState(GameStates.PLAY);
+        game.Frames(2);
+        var list = game.Runtime.DrawList;
+        for (var level = 1; level <= 3; level++)
+        {
+            var look = SkinController.instance.GetSkin(level);
+            var asked = list.Upcoming.Where(t => t.Path == look.background!.Path).ToList();
+            Assert.True(asked.Count == 1, $"level {level}: {look.background!.Path} is asked for {asked.Count} times");
+            Assert.Contains(list.Upcoming, t => t.Path == look.ballNormal!.Path);
+            while (LevelController.instance.Level < level)
+                gc.Dunk(true);
+            // The new look's background, once it shows, is drawn at the size that it was asked for at.
+            Assert.True(game.FramesUntil(() => list.Items.Any(i => i.Texture.Path == look.background.Path), 60));
+            var drawn = list.Items.First(i => i.Texture.Path == look.background.Path).Texture.RasterScale;
+            Assert.Equal(asked[0].RasterScale, drawn, 3);
+            Assert.True(game.FramesUntil(() => !EngineObject.FindFirst<BackgroundChanger>()!.isBgChanging, 120));
+        }
+        game.Quit();
+    }
+
     private static float ScreenTop(RectF world) => ScreenTop(new Vector3(world.X, world.YMax, 0));
 
     private static float ScreenTop(Vector3 world) => Camera.Main!.WorldToScreenPoint(world).Y;

@@ -40,7 +40,10 @@ public sealed class BackgroundChanger : BackgroundTransition
         _bgFit = _bgCurrent?.GetComponent<SpriteFitCamera>();
         _bgNewFit = _bgNew?.GetComponent<SpriteFitCamera>();
         LevelController.instance.OnLevelChanged += OnLevelChanged;
+        PrepareNextLook();
     }
+
+    protected override SpriteRenderer? Shown => _bgCurrent;
 
     protected override IEnumerator Transition(SkinData skin) => BackgroundCHanging(skin);
 

@@ -19,7 +19,10 @@ public sealed class BackgroundSwiper : BackgroundTransition
         LevelController.instance.OnLevelChanged += OnLevelChanged;
         _bgFit = _background?.GetComponent<SpriteFitCamera>();
         _bgNewFit = _backgroundNext?.GetComponent<SpriteFitCamera>();
+        PrepareNextLook();
     }
+
+    protected override SpriteRenderer? Shown => _background;
 
     protected override IEnumerator Transition(SkinData skin) => Play(skin);
 

@@ -10,6 +10,7 @@ public abstract class BackgroundTransition : SceneComponent
 
     public void OnLevelChanged()
     {
+        PrepareNextLook();
         var look = SkinController.instance.GetSkin(LevelController.instance.Level);
         if (look.background is null)
             return;
@@ -21,6 +22,16 @@ public abstract class BackgroundTransition : SceneComponent
         if (isBgChanging)
             return;
         StartRoutine(Transition(skin));
+    }
+
+    /// <summary>The renderer that shows the look between changes.</summary>
+    protected abstract SpriteRenderer? Shown { get; }
+
+    /// <summary>Has the next level's background prepared while this level's shows, so that its change does not stall.</summary>
+    protected void PrepareNextLook()
+    {
+        if (Shown is { } shown)
+            shown.Upcoming = SkinController.instance.GetSkin(LevelController.instance.Level + 1).background;
     }
 
     /// <summary>Brings the skin's background in; it sets <see cref="isBgChanging"/> while it runs.</summary>

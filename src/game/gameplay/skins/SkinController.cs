@@ -40,7 +40,11 @@ public sealed class BallSkinChanger : SceneComponent
     private SpriteRenderer? _spriteFireball;
     private ParticleSystem? _particleSkinChange;
 
-    protected override void OnStart() => LevelController.instance.OnLevelChanged += OnLevelup;
+    protected override void OnStart()
+    {
+        LevelController.instance.OnLevelChanged += OnLevelup;
+        PrepareNextLook();
+    }
 
     public void OnLevelup()
     {
@@ -50,5 +54,16 @@ public sealed class BallSkinChanger : SceneComponent
             _spriteBall.Sprite = look.ballNormal;
         if (_spriteFireball is not null)
             _spriteFireball.Sprite = look.ballFire;
+        PrepareNextLook();
+    }
+
+    // The next level's pictures are prepared while these show, so that the level-up does not stall its frame.
+    private void PrepareNextLook()
+    {
+        var next = SkinController.instance.GetSkin(LevelController.instance.Level + 1);
+        if (_spriteBall is not null)
+            _spriteBall.Upcoming = next.ballNormal;
+        if (_spriteFireball is not null)
+            _spriteFireball.Upcoming = next.ballFire;
     }
 }
