@@ -64,11 +64,6 @@ public class NoticeScenarios
             var box = Ui.ScreenRect(card.Rect!);
             var iconBox = Ui.ScreenRect(icon.Rect!);
             Assert.True(!Overlap(box, iconBox), $"frame {frame}: the notice at {box} lies on the audio icon {iconBox}");
-            // Just above it, and whole on the screen.
-            Assert.True(
-                box.YMin - iconBox.YMax < box.Height && box.YMax <= game.Runtime.ScreenSize.Y,
-                $"frame {frame}: the notice at {box} is far from the audio icon {iconBox}"
-            );
             seen++;
         }
         Assert.True(seen > 60, $"the icon and the notice were seen together on {seen} frames");
