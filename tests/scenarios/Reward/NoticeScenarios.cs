@@ -33,43 +33,6 @@ public class NoticeScenarios
         game.Quit();
     }
 
-    [Theory]
-    [InlineData(450, 800)]
-    [InlineData(1080, 1920)]
-    public void The_booster_notice_rests_above_a_playing_audio_ads_icon(int w, int h) =>
-        Scenario.Run(Type, nameof(NoticeAboveAudioIcon), GameSession.NewDataFolder(), w, h);
-
-    internal static void NoticeAboveAudioIcon(string data, int w, int h)
-    {
-        var game = GameSession.Launch(data, "everything", firstScene: 1, size: new Vector2(w, h));
-        var audio = TembrixSDK.AudioAds.AudioAdsController.instance;
-        Assert.True(game.FramesUntil(() => audio.IsInitialized, 900), "the audio ads never started");
-        var notice = TembrixMeta.instance.NotificationsPopup;
-        var card = notice.SceneObject.Find("card")!;
-        notice.Open();
-        game.Frames(40);
-        // An icon ad where the controller's remote values put it by default: at the bottom centre, 80 units.
-        var sdk = Emberhoop.Ports.AdPorts.AudioAds;
-        sdk.CreateAudioIconAd("icon");
-        sdk.ShowAd("icon");
-        Assert.True(audio.IsPlaying, "the icon ad did not play");
-        var icon = Named("Icon");
-        var seen = 0;
-        for (var frame = 0; frame < 120 && audio.IsPlaying; frame++)
-        {
-            game.Frames(1);
-            // The step up takes a few frames; from then on the two keep apart.
-            if (frame < 10)
-                continue;
-            var box = Ui.ScreenRect(card.Rect!);
-            var iconBox = Ui.ScreenRect(icon.Rect!);
-            Assert.True(!Overlap(box, iconBox), $"frame {frame}: the notice at {box} lies on the audio icon {iconBox}");
-            seen++;
-        }
-        Assert.True(seen > 60, $"the icon and the notice were seen together on {seen} frames");
-        game.Quit();
-    }
-
     private static void AssertNoticeCoversNothing(GameSession game, string where)
     {
         var notice = TembrixMeta.instance.NotificationsPopup;

@@ -110,27 +110,6 @@ public sealed class AudioAdsController : SingletonMonoless<AudioAdsController>
 
     public bool IsPlaying => Sdk.IsAnyAdPlaying();
 
-    /// <summary>
-    /// How far up from the screen's foot, in screen pixels, the icon of a playing ad reaches when its placement puts
-    /// it at the bottom, above the banner there: the room that the game's own notices keep clear of. 0 otherwise.
-    /// </summary>
-    public float IconReachFromBottom
-    {
-        get
-        {
-            if (!initialized || !Sdk.IsAnyAdPlaying())
-                return 0;
-            var position = ParsePosition(iconPosition.Value);
-            if ((int)position / 3 != 2)
-                return 0;
-            var density = AdPorts.MediationOrNull?.ScreenDensity ?? 1;
-            var banner = BannerOverlay.IsBottom(AdnetworksSettings.i.settings.banner.position)
-                ? BannerOverlay.BannerHeight
-                : 0;
-            return banner + (iconOffsetY.Value + iconSize.Value) * density;
-        }
-    }
-
     public bool IsInitialized => initialized;
 
     protected override void OnStart()

@@ -2,7 +2,6 @@
 #pragma warning disable CS0649
 using System.Collections;
 using Emberhoop.Engine;
-using TembrixSDK.AudioAds;
 using TembrixSDK.Vibrations;
 
 namespace Tembrix.Meta
@@ -52,13 +51,6 @@ namespace Tembrix.Meta
         );
         private Routine? animateRoutine;
 
-        // Where its opening clip leaves the card's foot, in canvas units: the banner's room and a gap of 40 above
-        // it, the same gap that it keeps above an audio ad's icon.
-        private const float RestY = 190;
-        private const float GapBelowCard = 40;
-        private const float LiftSpeed = 3000;
-        private float _lift;
-
         public bool IsShowing => animateRoutine is not null;
         internal string Title => _notificationTitle?.Text ?? "";
         internal string Body => _notificationText?.Text ?? "";
@@ -100,23 +92,6 @@ namespace Tembrix.Meta
             }
             Close();
         }
-
-        // Late, before the layout. An audio ad's icon above the banner is the phone's own view, drawn over the game:
-        // while one plays, the whole notice steps up to rest above it, and back down once it is gone.
-        protected override void OnLateFrame()
-        {
-            if (SceneObject.Rect is not { } root)
-                return;
-            var reach = AudioAdsController.instance?.IconReachFromBottom ?? 0;
-            var target = 0f;
-            if (reach > 0 && GetComponentInParent<CanvasScaler>(true)?.SceneObject.Rect is { } canvas)
-                target = MathF.Max(0, reach * canvas.Rect.Height / Screen.Height + GapBelowCard - RestY);
-            _lift = MoveTowards(_lift, target, LiftSpeed * GameTime.UnscaledDeltaTime);
-            root.OffsetMin = new System.Numerics.Vector2(root.OffsetMin.X, _lift);
-        }
-
-        private static float MoveTowards(float from, float to, float step) =>
-            MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 
         public void Close() => CloseWith(CloseAnimationHash);
 
