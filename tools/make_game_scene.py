@@ -20,8 +20,10 @@ def text(t, size, colour="#FFF4E6", font="Black", **kw):
 # A dark rim for the texts that lie straight on the court, whose looks run from night skies to pale beaches.
 RIM = {"outlineColour": "#1A0A1E", "outlineWidth": 4}
 
-def ui(id_, anchor, pos, size, comps, children=None, active=True):
+def ui(id_, anchor, pos, size, comps, children=None, active=True, pivot=None):
     o = {"id": id_, "name": id_, "rect": {"anchor": anchor, "position": pos, "size": size}, "components": comps}
+    if pivot:
+        o["rect"]["pivot"] = pivot
     if children:
         o["children"] = children
     if not active:
@@ -263,9 +265,11 @@ game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, childr
     # Centred in the room between the booster's ring and the pause button, clear of the ring's round edge.
     ui("levelPill", "top", [50, -230], [360, 96], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#1A0C22CC", Type="Sliced", raycastTarget=False),
         {"type": "PanelLeveling", "_textLevel": "#levelLabel:TextLabel", "_textRemainDunks": "#remainLabel:TextLabel", "_textDunks": "#dunksLabel:TextLabel"}], [
-        # Anchored at an edge, a rectangle's position is that of the edge itself.
-        ui("levelLabel", "left", [30, 0], [176, 70], [text("Level 1", 40, font="Bold", alignment="MiddleLeft", wrap=False, bestFit=True, raycastTarget=False), {"type": "ScaleAnimation", "_time": 0.3, "_pulse": [[0, 1], [0.3, 1.3], [1, 1]]}]),
-        # The dunks still to make in this level: a ball dropping into a hoop, then the count.
+        # Its slot runs from 30 to 182 and it pulses about the slot's middle, so that at the pulse's 1.3 times
+        # the widest level ("Level 999", shrunk to the slot) still ends before the icon and starts inside the pill.
+        ui("levelLabel", "left", [106, 0], [152, 70], [text("Level 1", 40, font="Bold", alignment="MiddleLeft", wrap=False, bestFit=True, raycastTarget=False), {"type": "ScaleAnimation", "_time": 0.3, "_pulse": [[0, 1], [0.3, 1.3], [1, 1]]}], pivot=[0.5, 0.5]),
+        # The dunks still to make in this level: a ball dropping into a hoop, then the count. Anchored at an
+        # edge, a rectangle's position is that of the edge itself.
         ui("remainIcon", "right", [-94, 0], [50, 50], [img("art/icons/dunks-left.svg", "#FFD27A", raycastTarget=False)]),
         ui("remainLabel", "right", [-20, 0], [70, 70], [text("1", 40, "#FFD27A", "Bold", alignment="MiddleLeft", wrap=False, bestFit=True, raycastTarget=False)]),
         ui("dunksLabel", "bottom", [0, -30], [10, 10], [text("", 1, "#00000000", raycastTarget=False)]),

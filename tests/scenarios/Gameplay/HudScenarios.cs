@@ -358,6 +358,52 @@ public class HudScenarios
         game.Quit();
     }
 
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1080, 1920)]
+    public void The_level_in_its_pill_keeps_clear_of_the_dunks_left_icon_through_its_level_up_pulse(
+        int width,
+        int height
+    ) => Scenario.Run(Type, nameof(LevelPulseInsidePill), GameSession.NewDataFolder(), width, height);
+
+    internal static void LevelPulseInsidePill(string data, int width, int height)
+    {
+        var game = GameSession.Launch(data, firstScene: 1, draws: true, size: new Vector2(width, height));
+        game.Frames(3);
+        var gc = GameplayController.instance;
+        gc.ChangeState(GameStates.PLAY);
+        game.Frames(2);
+        var lc = LevelController.instance;
+        var pill = Ui.ScreenRect(Named<LayoutRect>("levelPill"));
+        var icon = Ui.ScreenRect(Named<LayoutRect>("remainIcon"));
+        var anim = Named<ScaleAnimation>("levelLabel");
+        var label = Named<TextLabel>("levelLabel");
+        // Real level-ups to two and three figures. "Level 999" lies past the reach of the dunk counter, so at the
+        // last level-up its text is written in place of the level's while the pulse runs.
+        foreach (var (toLevel, shown) in new[] { (99, "Level 99"), (100, "Level 100"), (101, "Level 999") })
+        {
+            lc.dunksTotal = Enumerable.Range(0, toLevel - 1).Sum(lc.GetDunksForLevel) - 1;
+            game.Frames(1);
+            gc.Dunk(true);
+            Assert.Equal("Level " + toLevel, label.Text);
+            label.Text = shown;
+            var peak = 0f;
+            for (var frame = 0; frame < 30; frame++)
+            {
+                game.Frames(1);
+                peak = MathF.Max(peak, anim.Transform.LocalScale.X);
+                var glyphs = GlyphQuads(game.Runtime.DrawList, (t, _) => t == shown);
+                Assert.NotEmpty(glyphs);
+                var right = glyphs.Max(g => g.X + g.Width);
+                var left = glyphs.Min(g => g.X);
+                Assert.True(right < icon.X, $"frame {frame}: \"{shown}\" ends at {right}, past the icon at {icon.X}");
+                Assert.True(left > pill.X, $"frame {frame}: \"{shown}\" starts at {left}, before the pill at {pill.X}");
+            }
+            Assert.True(peak > 1.25f, $"the level pulsed only to {peak}");
+        }
+        game.Quit();
+    }
+
     /// <summary>The screen rectangles of the glyphs drawn for the matching texts, without their atlas padding.</summary>
     private static List<RectF> GlyphQuads(DrawList list, Func<string, RectF, bool> text)
     {

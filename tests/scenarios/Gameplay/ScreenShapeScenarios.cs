@@ -44,7 +44,7 @@ public class ScreenShapeScenarios
 
     [Theory]
     [MemberData(nameof(TallShapes))]
-    public void The_HUD_top_row_keeps_clear_of_the_booster_button_and_the_time_out_glow_meets_the_screen_top(
+    public void The_HUD_top_row_keeps_clear_of_the_booster_button_and_the_time_out_glow_meets_every_screen_edge(
         int width,
         int height
     ) => Scenario.Run(Type, nameof(TimerRowFits), GameSession.NewDataFolder(), width, height);
@@ -98,9 +98,10 @@ public class ScreenShapeScenarios
         );
         // Four characters ("5.27") fill about two thirds of the figure's slot.
         Assert.True(figure.X + figure.Width * 0.7f < width, $"the figure's slot runs off the screen at {figure.X}");
-        // The time-out glow meets the screen's top and sides, over the room the safe area keeps for a notch.
+        // The time-out glow meets every edge of the screen, over the rooms the safe area keeps for a notch and a banner.
         var glow = Ui.ScreenRect(Named<LayoutRect>("focus"));
         Assert.True(glow.Y + glow.Height >= height - 0.5f, $"the glow stops at {glow.Y + glow.Height} of {height}");
+        Assert.True(glow.Y <= 0.5f, $"the glow starts {glow.Y} above the screen's foot");
         Assert.True(
             glow.X <= 0.5f && glow.X + glow.Width >= width - 0.5f,
             $"the glow spans {glow.X} to {glow.X + glow.Width}"

@@ -2,8 +2,8 @@ using System.Numerics;
 using Emberhoop.Engine;
 
 /// <summary>
-/// Reaches a full-screen effect that lies inside the safe area up and out over the insets the safe area keeps at the
-/// top and the sides, so that it meets the screen's edges. The banner's room at the bottom stays as it is.
+/// Reaches a full-screen effect that lies inside the safe area out over every inset the safe area keeps, so that it
+/// meets the screen's edges. The banner's room is kept whether a banner shows or not; where one shows, it lies above.
 /// </summary>
 public sealed class SafeAreaBleed : SceneComponent
 {
@@ -15,7 +15,7 @@ public sealed class SafeAreaBleed : SceneComponent
         if (safeArea is null || SceneObject.Rect is not { } rect)
             return;
         var o = safeArea.GetOffsets();
-        rect.OffsetMin = new Vector2(-o.left, rect.OffsetMin.Y);
+        rect.OffsetMin = new Vector2(-o.left, -o.bottom);
         rect.OffsetMax = new Vector2(-o.right, -o.top);
     }
 }
