@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberhoop.Engine;
+using QzKit.UserConsent;
 using Tembrix.Meta;
 using TembrixSDK.AudioAds;
 
@@ -20,8 +21,13 @@ public class NoticeScenarios
 
     internal static void NoticeCoversNothing(string data, int w, int h)
     {
-        var game = GameSession.Launch(data, firstScene: 1, size: new Vector2(w, h));
+        // With the development tools shown, so that their button is among the controls it must keep clear of.
+        var profile = GameSession.WriteProfile(data, """{ "remoteConfig": { "debug_enabled": "true" } }""");
+        var game = GameSession.Launch(data, profile, firstScene: 1, size: new Vector2(w, h));
         var gc = GameplayController.instance;
+        Assert.True(game.FramesUntil(() => ConsentRequirements.IsReady));
+        UserConsentController.AskConsent();
+        Assert.True(game.FramesUntil(() => Named("DebugButton").ActiveInHierarchy), "the debug button never showed");
         Assert.True(game.FramesUntil(() => Active("ImageBannerOverlay"), 900), "the banner's strip never showed");
         AssertNoticeCoversNothing(game, "menu");
 

@@ -25,6 +25,7 @@ public sealed class UIController : SingletonMono<UIController>
     private MovingText? _textPrefab;
     public bool isWaitRetry;
     public bool isPlaying;
+    private bool _pauseCovered;
 
     private Action<bool>? _onVibration;
     private Action<bool>? _onSound;
@@ -61,7 +62,7 @@ public sealed class UIController : SingletonMono<UIController>
     public void OnStateChanged(GameStates state)
     {
         _panelMainMenu?.SetActive(state == GameStates.MENU);
-        _panelPause?.SetActive(state == GameStates.PAUSE);
+        _panelPause?.SetActive(state == GameStates.PAUSE && !_pauseCovered);
         if (state == GameStates.LOSE)
         {
             // Real time: a focus loss just after losing stops game time, and the panel must still come up.
@@ -103,6 +104,16 @@ public sealed class UIController : SingletonMono<UIController>
             return;
         _panelLose?.SetActive(true);
         _panelGame?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Keeps the pause panel hidden while another card covers the paused game: that card fades as it closes,
+    /// and the pause panel must not show through it.
+    /// </summary>
+    public void CoverPausePanel(bool covered)
+    {
+        _pauseCovered = covered;
+        _panelPause?.SetActive(GameplayController.instance.state == GameStates.PAUSE && !covered);
     }
 
     public void OnPointsAdded(int pts)

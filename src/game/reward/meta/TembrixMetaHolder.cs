@@ -6,7 +6,8 @@ namespace Tembrix.Meta
 {
     /// <summary>
     /// Ties the meta layer to the game: the booster buttons show only during play, and the game pauses while
-    /// the offer is up and resumes when it was turned down or the booster confirmed.
+    /// the offer is up and resumes when it was turned down or the booster confirmed. Under its own pause the
+    /// pause panel stays hidden while the offer, its ad or the confirmation is up, and shows once none is.
     /// </summary>
     public sealed class TembrixMetaHolder : SceneComponent
     {
@@ -16,6 +17,7 @@ namespace Tembrix.Meta
         // Set by a pause request of this holder's own: the state it left, so that another hand's change is kept.
         private GameStates? _stateAfterOwnPause;
         private Func<bool>? _openConditions;
+        private bool _pausePanelCovered;
 
         protected override void OnStart()
         {
@@ -47,6 +49,21 @@ namespace Tembrix.Meta
             previousState = game.state;
             game.ChangeState(GameStates.PAUSE);
             _stateAfterOwnPause = game.state;
+            CoverPausePanel(true);
+        }
+
+        protected override void OnFrame()
+        {
+            // An ad that was closed before it paid leaves the game paused: the pause panel shows again.
+            if (_pausePanelCovered && !CoinBoosterPopup.IsActive && !CoinBoosterConfirmationPopup.IsActive)
+                if (!TembrixMeta.instance.CoinBoosterPopup.IsShowingAds)
+                    CoverPausePanel(false);
+        }
+
+        private void CoverPausePanel(bool covered)
+        {
+            _pausePanelCovered = covered;
+            FindFirst<Korvel.UIController>()?.CoverPausePanel(covered);
         }
 
         public void OnCoinBoosterRejected() => Restore();
@@ -59,9 +76,9 @@ namespace Tembrix.Meta
             var game = GameplayController.instance;
             var after = _stateAfterOwnPause;
             _stateAfterOwnPause = null;
-            if (game is null || after is null || game.state != after)
-                return;
-            game.ChangeState(previousState);
+            if (game is not null && after is not null && game.state == after)
+                game.ChangeState(previousState);
+            CoverPausePanel(false);
         }
     }
 }
