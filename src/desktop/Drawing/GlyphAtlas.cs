@@ -30,8 +30,19 @@ internal sealed class GlyphAtlas
 
     public IReadOnlyList<byte[]> Pages => _pages;
 
-    /// <summary>Pixel sizes are whole pixels: a glyph drawn at 23.4 px uses the 24 px raster.</summary>
-    public static int SizeBucket(float pixelSize) => Math.Clamp((int)MathF.Ceiling(pixelSize), 4, 512);
+    /// <summary>
+    /// Small sizes are whole pixels: a glyph drawn at 23.4 px uses the 24 px raster. Above 32 px, where a text that
+    /// grows for a moment would need a raster at every pixel it passes, sizes step by a sixteenth of an octave, so
+    /// that a glyph is drawn from a raster at most 4.4% and a pixel larger than it, which keeps it as sharp.
+    /// </summary>
+    public static int SizeBucket(float pixelSize)
+    {
+        const float WholePixelsUpTo = 32;
+        if (pixelSize <= WholePixelsUpTo)
+            return Math.Max(4, (int)MathF.Ceiling(pixelSize));
+        var stepped = MathF.Pow(2f, MathF.Ceiling(MathF.Log2(pixelSize) * 16f) / 16f);
+        return Math.Min(512, (int)MathF.Ceiling(stepped - 1e-3f));
+    }
 
     public Cell Get(string fontName, ushort glyph, int size)
     {

@@ -193,14 +193,18 @@ public sealed class ParticleSystem : WorldDrawable
 
     internal override void Draw(RenderContext ctx)
     {
-        if (_count == 0 || Sprite is null)
+        if (Sprite is null)
             return;
-        var m = WorldSpace ? Matrix4x4.Identity : Transform.RenderMatrix;
         var tex = new TextureRef(
             TextureKind.Picture,
             Sprite.Path,
             MathF.Max(SizeRange.Y, 0.01f) * ctx.PixelsPerUnit / Sprite.PixelSize.X
         );
+        if (ctx.Ahead)
+            ctx.List.Upcoming.Add(tex);
+        if (_count == 0 || ctx.Ahead)
+            return;
+        var m = WorldSpace ? Matrix4x4.Identity : Transform.RenderMatrix;
         for (var i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];

@@ -14,6 +14,9 @@ internal sealed class RenderContext
     public RectF? Clip;
     public float Alpha = 1;
 
+    /// <summary>Drawing only to learn which pictures at which sizes: hidden and transparent things draw too.</summary>
+    public bool Ahead;
+
     /// <summary>A world point (or an overlay canvas point, which is in screen pixels) in y-down screen pixels.</summary>
     public Vector2 ToScreen(Vector2 p)
     {
@@ -64,6 +67,12 @@ internal sealed class RenderSystem(GameRuntime runtime)
     private RenderContext? _overlayContext;
     private RenderContext? _cameraContext;
 
+    // Objects whose pictures go into the next list's upcoming ones, and the scratch list they are drawn into.
+    private readonly List<SceneObject> _ahead = [];
+    private RenderContext? _aheadContext;
+
+    public void PrepareAhead(SceneObject root) => _ahead.Add(root);
+
     public void Build()
     {
         List.Clear();
@@ -95,6 +104,53 @@ internal sealed class RenderSystem(GameRuntime runtime)
             ctx.Alpha = 1;
             canvas.Draw(ctx);
         }
+        ListAhead(screen);
+    }
+
+    private void ListAhead(Vector2 screen)
+    {
+        if (_ahead.Count == 0)
+            return;
+        var ctx = _aheadContext ??= new RenderContext { List = new DrawList(), Ahead = true };
+        ctx.ScreenSize = screen;
+        ctx.MaskClip = new RectF(0, 0, screen.X, screen.Y);
+        foreach (var root in _ahead)
+            DrawAhead(root, ctx);
+        _ahead.Clear();
+        foreach (var item in ctx.List.Items)
+            if (item.Texture.Kind == TextureKind.Picture)
+                List.Upcoming.Add(item.Texture);
+        List.Upcoming.AddRange(ctx.List.Upcoming);
+        ctx.List.Clear();
+    }
+
+    private void DrawAhead(SceneObject obj, RenderContext ctx)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (component is WorldDrawable drawable && MainCamera is { } main)
+            {
+                Aim(ctx, main);
+                drawable.Draw(ctx);
+            }
+            else if (component is Image image && obj.GetComponentInParent<Canvas>(true)?.RootCanvas is { } canvas)
+            {
+                canvas.Layout(ctx.ScreenSize);
+                Aim(ctx, canvas.DrawCamera);
+                image.DrawGraphic(ctx);
+            }
+        }
+        foreach (var child in obj.Transform.Children)
+            DrawAhead(child.SceneObject, ctx);
+    }
+
+    private static void Aim(RenderContext ctx, Camera? camera)
+    {
+        ctx.Camera = camera;
+        ctx.CameraPosition = camera?.Transform.RenderMatrix.Translation ?? default;
+        ctx.PixelsPerUnit = camera?.PixelsPerUnit ?? 1;
+        ctx.Alpha = 1;
+        ctx.Clip = null;
     }
 
     private void DrawCamera(Camera camera, Vector2 screen)
@@ -158,4 +214,15 @@ internal sealed class RenderSystem(GameRuntime runtime)
         }
         return clip;
     }
+}
+
+/// <summary>Pictures prepared before they are first shown.</summary>
+public static class Pictures
+{
+    /// <summary>
+    /// Has every picture that the object and its children can show, hidden ones too, prepared ahead by the host at
+    /// the size it would be drawn now, away from the frame: for a template about to be placed, or for a scene's
+    /// objects that show later. A loaded scene's objects are prepared so without asking.
+    /// </summary>
+    public static void PrepareAhead(SceneObject root) => GameRuntime.Current.Render.PrepareAhead(root);
 }

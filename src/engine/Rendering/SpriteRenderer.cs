@@ -93,7 +93,7 @@ public sealed class SpriteRenderer : WorldDrawable
 
     internal override void Draw(RenderContext ctx)
     {
-        if (Sprite is null || Colour.A <= 0)
+        if (Sprite is null || Colour.A <= 0 && !ctx.Ahead)
             return;
         var clip = ctx.ClipFor(MaskInteraction);
         if (clip is { Width: <= 0 } or { Height: <= 0 })

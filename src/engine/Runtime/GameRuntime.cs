@@ -94,7 +94,7 @@ public sealed class GameRuntime
             throw new ContentException(ProjectSettings.FileName, "scenes", "the scene list is empty");
         var scene = Scenes.LoadNow(firstScene, wake: false, beforeWake: RunStartupHooks);
         SceneRegistry.Wake(scene);
-        Engine.Scenes.RaiseLoaded(scene);
+        Loaded(scene);
     }
 
     private void RunStartupHooks()
@@ -168,7 +168,7 @@ public sealed class GameRuntime
         if (Scenes.HasPendingLoad)
         {
             Scenes.RunPendingLoads();
-            Engine.Scenes.RaiseLoaded(Scenes.ActiveScene);
+            Loaded(Scenes.ActiveScene);
         }
 
         Hooks.RunStarts();
@@ -198,6 +198,14 @@ public sealed class GameRuntime
 
         if (_quitRequested)
             Quit();
+    }
+
+    private void Loaded(Scene scene)
+    {
+        // Whatever the scene can show later is prepared while its first screens show.
+        foreach (var root in scene.RootObjects)
+            Render.PrepareAhead(root);
+        Engine.Scenes.RaiseLoaded(scene);
     }
 
     private void AdvanceTime()

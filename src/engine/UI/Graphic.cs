@@ -76,7 +76,7 @@ public sealed class Image : Graphic
     internal override void DrawGraphic(RenderContext ctx)
     {
         var colour = DrawColour(ctx);
-        if (colour.A <= 0.001f)
+        if (colour.A <= 0.001f && !ctx.Ahead)
             return;
         var m = Transform.RenderMatrix;
         var r = Rect.Rect;

@@ -42,6 +42,9 @@ public sealed class Basket : SceneComponent
         _colliders[^1].onOverlapEnd += c => OnBallExitLast(c.SceneObject);
         _dPos = Transform.LocalPosition;
         _dRot = Transform.LocalRotation;
+        // The first perfect dunk's burst would otherwise wait in its frame for its pictures.
+        if (perfectParticle is not null)
+            Pictures.PrepareAhead(perfectParticle);
     }
 
     protected override void OnTeardown()
