@@ -67,6 +67,12 @@ internal static class BenchWindow
                 run.Add(ms);
         };
         launch.Run();
+        // A first run that the time limit cut short is reported as far as it got.
+        if (!firstRunOver)
+        {
+            firstRunDunks = bot.Dunks;
+            firstRunLevel = Math.Max(1, bot.BestLevel);
+        }
         var report = new
         {
             firstFrame,
