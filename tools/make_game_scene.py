@@ -395,7 +395,7 @@ meta_holder = {'id': 'metaHolder',
  'name': 'TembrixMetaHolder',
  'components': [{'type': 'TembrixMetaHolder', '_coinBoosterButtons': ['#boosterButton:CoinBoosterButton']}]}
 
-# The development tools, above everything else; hidden unless remote configuration names this device.
+# The development tools; hidden unless remote configuration names this device.
 debug_overlay = {"id": "debugTools", "template": "templates/DebugOverlay/DebugOverlay.json"}
 
 canvas = {"id": "canvas", "name": "Canvas", "rect": {"anchor": "stretch"}, "components": [
@@ -403,7 +403,8 @@ canvas = {"id": "canvas", "name": "Canvas", "rect": {"anchor": "stretch"}, "comp
     {"type": "CanvasAdaptiveScaler"}], "children": [
     ui("safe", "stretch", [0, 0], [0, 0], [{"type": "SafeAreaAdjust", "parentLayoutRect": "#canvas"}], [menu, game_panel, booster_button]),
     # The overlays lie over the whole screen, above the HUD and the booster button; their cards stay centred.
-    pause, lose, settings, debug_overlay,
+    # The settings card lies over the development tools' corner button; their panel lies over pause and lose.
+    pause, lose, debug_overlay, settings,
 ]}
 ui_ctrl = {"id": "ui", "name": "UIController", "components": [{"type": "UIController",
     "_panelMainMenu": "#panelMenu", "_panelGame": "#panelGame", "_panelPause": "#panelPause", "_panelLose": "#panelLose",

@@ -60,34 +60,73 @@ public class DebugToolsScenarios
         game.Quit();
     }
 
-    [Fact]
-    public void The_debug_panel_keeps_a_card_margin_from_the_edges_of_a_narrow_screen() =>
-        Scenario.Run(Type, nameof(PanelMargins), GameSession.NewDataFolder());
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(450, 1000)]
+    [InlineData(600, 800)]
+    [InlineData(800, 600)]
+    [InlineData(1080, 1920)]
+    public void The_debug_panel_keeps_its_margins_and_its_buttons_clear_of_its_texts_and_of_the_copy_notice(
+        int width,
+        int height
+    ) => Scenario.Run(Type, nameof(PanelLayout), GameSession.NewDataFolder(), width, height);
 
-    internal static void PanelMargins(string data)
+    internal static void PanelLayout(string data, int width, int height)
     {
         var profile = GameSession.WriteProfile(data, """{ "remoteConfig": { "debug_enabled": "true" } }""");
-        const int Width = 450;
-        var game = GameSession.Launch(data, profile, firstScene: 1, size: new Vector2(Width, 1000));
+        var game = GameSession.Launch(data, profile, firstScene: 1, size: new Vector2(width, height));
         AskConsent(game);
         Assert.True(game.FramesUntil(() => Named("DebugButton").ActiveInHierarchy));
+        var size = $"at {width}x{height}";
+
+        // The settings card lies over the corner button, as over the rest of the menu.
+        var chip = Centre(Named("DebugButton"));
+        game.Tap(CentreOf(EngineObject.FindAll<Button>(true).First(b => b.SceneObject.Name == "settingsButton")));
+        Assert.True(game.FramesUntil(() => Named("panelSettings").ActiveInHierarchy, 30));
+        game.Frames(20);
+        var hit = game.Runtime.Ui.Raycast(chip);
+        Assert.True(
+            hit is not null && hit != Named("DebugButton") && hit.Transform.Parent?.SceneObject != Named("DebugButton"),
+            $"{size} the debug button lies over the settings card: {hit?.Name}"
+        );
+        game.Tap(CentreOf(EngineObject.FindAll<Button>(true).First(b => b.SceneObject.Name == "closeSettings")));
+        Assert.True(game.FramesUntil(() => !Named("panelSettings").ActiveInHierarchy, 60));
+
         game.Tap(Centre(Named("DebugButton")));
         game.Frames(2);
-        // As the game's other cards: a few per cent of the width on each side, the buttons inside the card.
-        var margin = Width * 0.04f;
+        // As the game's other cards: a few per cent of the screen's width on each side, the buttons inside the card.
+        var screenWidth = game.Runtime.ScreenSize.X;
+        var margin = screenWidth * 0.04f;
         var card = Ui.ScreenRect(Named("Card").Rect!);
         Assert.True(
-            card.X >= margin && card.X + card.Width <= Width - margin,
-            $"the card spans {card.X} to {card.X + card.Width} of {Width}"
+            card.X >= margin && card.XMax <= screenWidth - margin,
+            $"{size} the card spans {card.X} to {card.XMax}"
         );
-        foreach (var name in new[] { "CopyInfo", "Close" })
+        string[] buttons = ["CopyInfo", "CopyConfig", "Close"];
+        foreach (var name in buttons)
         {
             var button = Ui.ScreenRect(Named(name).Rect!);
             Assert.True(
-                button.X >= card.X + margin / 2 && button.X + button.Width <= card.X + card.Width - margin / 2,
-                $"{name} spans {button.X} to {button.X + button.Width} in a card from {card.X} to {card.X + card.Width}"
+                button.X >= card.X + margin / 2 && button.XMax <= card.XMax - margin / 2,
+                $"{size} {name} spans {button.X} to {button.XMax} in a card from {card.X} to {card.XMax}"
             );
+            foreach (var text in new[] { "Info", "UserIdRow", "Performance", "RemoteConfig", "Console" })
+                Assert.True(
+                    Ui.ScreenRect(Named(text).Rect!).Intersect(button) is not { Width: > 0, Height: > 0 },
+                    $"{size} {name} lies over {text}"
+                );
         }
+
+        // Copying tells the player in one line at the foot of the screen, and the line leaves the buttons whole.
+        game.Tap(Centre(Named("CopyInfo")));
+        game.Frames(20);
+        Assert.Equal("Debug info copied", ScreenNotice.Current);
+        var pill = Ui.ScreenRect(EngineObject.FindFirst<ScreenNotice>()!.SceneObject.Find("Pill")!.Rect!);
+        foreach (var name in buttons)
+            Assert.True(
+                Ui.ScreenRect(Named(name).Rect!).Intersect(pill) is not { Width: > 0, Height: > 0 },
+                $"{size} the copy notice at {pill} lies over {name} at {Ui.ScreenRect(Named(name).Rect!)}"
+            );
         game.Quit();
     }
 
@@ -102,6 +141,8 @@ public class DebugToolsScenarios
         EngineObject.FindAll<LayoutRect>(true).Select(r => r.SceneObject).First(o => o.Name == name);
 
     private static string Text(string name) => Named(name).GetComponent<TextLabel>()!.Text;
+
+    private static Vector2 CentreOf(Component c) => Centre(c.SceneObject);
 
     private static Vector2 Centre(SceneObject o)
     {
