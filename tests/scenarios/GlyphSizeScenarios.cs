@@ -36,6 +36,7 @@ public class GlyphSizeScenarios
         using var font = new SkiaSharp.SKFont(Fonts.Get("Black"));
         var glyph = font.GetGlyph('7');
         atlas.Prepare("Black", glyph, 87);
+        atlas.StartAhead();
         Assert.True(atlas.Knows("Black", glyph, 87));
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (atlas.DirtyPages.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(10))

@@ -26,7 +26,11 @@ internal sealed class GlyphAtlas
     private sealed record Raster(int Width, int Height, float UsedWidth, float UsedHeight, byte[] Pixels);
 
     private readonly Dictionary<(string Font, ushort Glyph, int Size), Cell> _cells = [];
-    private readonly Dictionary<(string Font, ushort Glyph, int Size), Task<Raster>> _ahead = [];
+
+    // Glyphs named ahead: each batch is rasterised on a thread of its own, so that it never queues behind other
+    // work of the pool, and each glyph knows its batch and its place in it.
+    private readonly Dictionary<(string Font, ushort Glyph, int Size), (Task<Raster[]> Batch, int Index)> _ahead = [];
+    private readonly HashSet<(string Font, ushort Glyph, int Size)> _wanted = [];
     private readonly List<(string Font, ushort Glyph, int Size)> _ready = [];
     private readonly List<byte[]> _pages = [];
     private int _x;
@@ -52,15 +56,32 @@ internal sealed class GlyphAtlas
         return Math.Min(512, (int)MathF.Ceiling(stepped - 1e-3f));
     }
 
-    /// <summary>Whether the glyph is on a page or being rasterised ahead.</summary>
+    /// <summary>Whether the glyph is on a page, about to be rasterised ahead, or being rasterised.</summary>
     public bool Knows(string fontName, ushort glyph, int size) =>
-        _cells.ContainsKey((fontName, glyph, size)) || _ahead.ContainsKey((fontName, glyph, size));
+        _cells.ContainsKey((fontName, glyph, size))
+        || _ahead.ContainsKey((fontName, glyph, size))
+        || _wanted.Contains((fontName, glyph, size));
 
-    /// <summary>Starts rasterising a glyph about to be shown on a worker, unless it is known already.</summary>
+    /// <summary>Names a glyph about to be shown, unless it is known already; <see cref="StartAhead"/> starts the batch.</summary>
     public void Prepare(string fontName, ushort glyph, int size)
     {
         if (!Knows(fontName, glyph, size))
-            _ahead[(fontName, glyph, size)] = Task.Run(() => Render(fontName, glyph, size));
+            _wanted.Add((fontName, glyph, size));
+    }
+
+    /// <summary>Starts rasterising the glyphs named since the last batch, away from the main thread.</summary>
+    public void StartAhead()
+    {
+        if (_wanted.Count == 0)
+            return;
+        var keys = _wanted.ToArray();
+        _wanted.Clear();
+        var batch = Task.Factory.StartNew(
+            () => Array.ConvertAll(keys, k => Render(k.Font, k.Glyph, k.Size)),
+            TaskCreationOptions.LongRunning
+        );
+        for (var i = 0; i < keys.Length; i++)
+            _ahead[keys[i]] = (batch, i);
     }
 
     /// <summary>Places the glyphs rasterised ahead that are ready.</summary>
@@ -68,8 +89,8 @@ internal sealed class GlyphAtlas
     {
         if (_ahead.Count == 0)
             return;
-        foreach (var (key, raster) in _ahead)
-            if (raster.IsCompleted)
+        foreach (var (key, ahead) in _ahead)
+            if (ahead.Batch.IsCompleted)
                 _ready.Add(key);
         foreach (var key in _ready)
             Get(key.Font, key.Glyph, key.Size);
@@ -82,7 +103,7 @@ internal sealed class GlyphAtlas
         if (_cells.TryGetValue((fontName, glyph, size), out var cell))
             return cell;
         var raster = _ahead.Remove((fontName, glyph, size), out var ahead)
-            ? ahead.Result
+            ? ahead.Batch.Result[ahead.Index]
             : Render(fontName, glyph, size);
         cell = Place(raster);
         _cells[(fontName, glyph, size)] = cell;

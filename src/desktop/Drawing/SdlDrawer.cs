@@ -151,6 +151,7 @@ internal sealed unsafe class SdlDrawer : IDisposable
             });
         }
         // Glyphs that are ready go onto their pages now, to be uploaded before the frame that shows them.
+        _glyphs.StartAhead();
         _glyphs.PlaceReady();
     }
 
