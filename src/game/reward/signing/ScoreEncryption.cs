@@ -116,11 +116,6 @@ namespace QzKit.ScoreSender
         /// <summary>The standard Base64 of the PKCS#1 v1.5 SHA-256 signature of the text's UTF-8 bytes.</summary>
         public string GetSignature(string a, string? key = null)
         {
-            // Scores are signed with the kept key: importing it again for each score, in the frame that sends it,
-            // cost three times the signing itself. The signature is the same either way.
-            if (string.IsNullOrEmpty(key) && rsa is not null)
-                return rsa.SignData(a.FromStringToBytes(), HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1)
-                    .ToStringBase64();
             using var signer = RSA.Create(2048);
             signer.FromXmlString(string.IsNullOrEmpty(key) ? keyXmlPriv : key);
             return signer
