@@ -17,6 +17,9 @@ def text(t, size, colour="#FFF4E6", font="Black", **kw):
     d.update(kw)
     return d
 
+# What the texts that show numbers may come to hold: their glyphs are prepared with the scene.
+DIGITS = "0123456789"
+
 # A dark rim for the texts that lie straight on the court, whose looks run from night skies to pale beaches.
 RIM = {"outlineColour": "#1A0A1E", "outlineWidth": 4}
 
@@ -236,7 +239,7 @@ menu = ui("panelMenu", "stretch", [0, 0], [0, 0], [], [
     # The title sits above the baskets' highest place and the emblem in the middle, clear of the rim.
     ui("menuTitle", "top", [0, -230], [940, 170], [text("EMBERHOOP", 150, letterSpacing=0.04, bestFit=True, raycastTarget=False, outlineColour="#1A0A1E", outlineWidth=6)]),
     ui("menuEmblem", "top", [0, -420], [420, 420], [img("art/logo/emblem.svg", preserveAspect=True, raycastTarget=False)]),
-    ui("menuBest", "top", [0, -870], [600, 150], [text("MAX LEVEL\n1", 50, "#FFD9B8", "Bold", lineSpacing=1.0, raycastTarget=False, **RIM)]),
+    ui("menuBest", "top", [0, -870], [600, 150], [text("MAX LEVEL\n1", 50, "#FFD9B8", "Bold", lineSpacing=1.0, raycastTarget=False, characters=DIGITS, **RIM)]),
     # Held to the middle, as the court is: on taller screens the floor and the resting ball rise off the bottom.
     pill_button("playButton", "center", [0, -280], 460, 190, "PLAY", "OnClickPlay", "#FF7A3C", "play"),
     ui("menuHint", "center", [0, -470], [900, 110], [text("Tap to jump. Drop the ball through the hoop from above.", 42, "#FFE9D6", "Medium", raycastTarget=False, **RIM)]),
@@ -255,33 +258,33 @@ game_panel = ui("panelGame", "stretch", [0, 0], [0, 0], [], active=False, childr
         ui("timerFillArea", "stretch", [0, 0], [-12, -12], [], [
             ui("timerFill", "stretch", [0, 0], [0, 0], [img({"path": "art/ui/bar.svg", "border": [18, 18, 18, 18]}, "#6CF2A8", Type="Sliced", raycastTarget=False)])]),
         # Left-aligned in a slot of its own past the bar's end, so that a wider figure grows away from the bar.
-        ui("timerText", "right", [174, 0], [150, 70], [text("", 46, font="Bold", alignment="MiddleLeft", wrap=False, raycastTarget=False, **RIM)]),
+        ui("timerText", "right", [174, 0], [150, 70], [text("", 46, font="Bold", alignment="MiddleLeft", wrap=False, raycastTarget=False, characters=DIGITS + ".", **RIM)]),
     ]),
     # It pulses about its middle, so that at its largest it grows as much toward the level pill as toward the streak.
-    ui("score", "top", [0, -445], [700, 230], [text("0", 200, raycastTarget=False, shadowColour="#1A0A1EAA", shadowOffset=[0, -7], outlineColour="#1A0A1E", outlineWidth=7), {"type": "ScaleAnimation", "_time": 0.25,
+    ui("score", "top", [0, -445], [700, 230], [text("0", 200, raycastTarget=False, characters=DIGITS, shadowColour="#1A0A1EAA", shadowOffset=[0, -7], outlineColour="#1A0A1E", outlineWidth=7), {"type": "ScaleAnimation", "_time": 0.25,
         "_pulse": [[0, 1], [0.3, 1.25], [1, 1]]}]) | {"rect": {"anchor": "top", "pivot": [0.5, 0.5], "position": [0, -445], "size": [700, 230]}},
-    ui("multi", "top", [0, -555], [700, 80], [text("", 54, "#FFD27A", "Bold", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -4], **RIM)]),
+    ui("multi", "top", [0, -555], [700, 80], [text("", 54, "#FFD27A", "Bold", raycastTarget=False, characters="Perfect x" + DIGITS, shadowColour="#1A0A1EDD", shadowOffset=[0, -4], **RIM)]),
     # Dark enough that its texts read over the palest look.
     # Centred in the room between the booster's ring and the pause button, clear of the ring's round edge.
     ui("levelPill", "top", [50, -230], [360, 96], [img({"path": "art/ui/pill.svg", "border": [30, 30, 30, 30]}, "#1A0C22CC", Type="Sliced", raycastTarget=False),
         {"type": "PanelLeveling", "_textLevel": "#levelLabel:TextLabel", "_textRemainDunks": "#remainLabel:TextLabel", "_textDunks": "#dunksLabel:TextLabel"}], [
         # Its slot runs from 30 to 182 and it pulses about the slot's middle, so that at the pulse's 1.3 times
         # the widest level ("Level 999", shrunk to the slot) still ends before the icon and starts inside the pill.
-        ui("levelLabel", "left", [106, 0], [152, 70], [text("Level 1", 40, font="Bold", alignment="MiddleLeft", wrap=False, bestFit=True, raycastTarget=False), {"type": "ScaleAnimation", "_time": 0.3, "_pulse": [[0, 1], [0.3, 1.3], [1, 1]]}], pivot=[0.5, 0.5]),
+        ui("levelLabel", "left", [106, 0], [152, 70], [text("Level 1", 40, font="Bold", alignment="MiddleLeft", wrap=False, bestFit=True, raycastTarget=False, characters=DIGITS), {"type": "ScaleAnimation", "_time": 0.3, "_pulse": [[0, 1], [0.3, 1.3], [1, 1]]}], pivot=[0.5, 0.5]),
         # The dunks still to make in this level: a ball dropping into a hoop, then the count. Anchored at an
         # edge, a rectangle's position is that of the edge itself.
         ui("remainIcon", "right", [-94, 0], [50, 50], [img("art/icons/dunks-left.svg", "#FFD27A", raycastTarget=False)]),
-        ui("remainLabel", "right", [-20, 0], [70, 70], [text("1", 40, "#FFD27A", "Bold", alignment="MiddleLeft", wrap=False, bestFit=True, raycastTarget=False)]),
+        ui("remainLabel", "right", [-20, 0], [70, 70], [text("1", 40, "#FFD27A", "Bold", alignment="MiddleLeft", wrap=False, bestFit=True, raycastTarget=False, characters=DIGITS)]),
         ui("dunksLabel", "bottom", [0, -30], [10, 10], [text("", 1, "#00000000", raycastTarget=False)]),
     ]),
     ui("pauseButton", "topRight", [-100, -230], [130, 130], [img("art/ui/button.svg", "#3B2346"), {"type": "Button", "onClick": [{"target": "#ui:UIController", "method": "OnClickPause"}]}],
        [ui("pauseIcon", "center", [0, 0], [64, 64], [img("art/icons/pause.svg", raycastTarget=False)])]),
     # Midway between the streak's text and "NEW LEVEL", clear of both.
     ui("bonusText", "center", [0, 205], [900, 100], [{"type": "CanvasGroup"}, {"type": "AnimatedTextEffect"}], [
-        ui("bonusLabel", "stretch", [0, 0], [0, 0], [text("", 66, "#6CF2A8", raycastTarget=False, **RIM)])]),
+        ui("bonusLabel", "stretch", [0, 0], [0, 0], [text("", 66, "#6CF2A8", raycastTarget=False, characters="+. SECONDS" + DIGITS, **RIM)])]),
     ui("levelText", "center", [0, 60], [900, 150], [{"type": "CanvasGroup"}, {"type": "AnimatedTextEffect"}], [
         # Empty until a level-up writes it: the group shows for a frame when the panel first starts.
-        ui("levelLabelBig", "stretch", [0, 0], [0, 0], [text("", 110, "#FFD27A", raycastTarget=False, outlineColour="#1A0A1E", outlineWidth=6)])]),
+        ui("levelLabelBig", "stretch", [0, 0], [0, 0], [text("", 110, "#FFD27A", raycastTarget=False, characters="NEW LEVEL", outlineColour="#1A0A1E", outlineWidth=6)])]),
 ])
 pause = ui("panelPause", "stretch", [0, 0], [0, 0], [SHADE], [
     ui("pauseCard", "center", [0, 60], [820, 760], [img(panel_bg, CARD, Type="Sliced")], [
@@ -292,7 +295,7 @@ pause = ui("panelPause", "stretch", [0, 0], [0, 0], [SHADE], [
 lose = ui("panelLose", "stretch", [0, 0], [0, 0], [SHADE], [
     ui("loseCard", "center", [0, 80], [860, 1000], [img(panel_bg, CARD, Type="Sliced")], [
         ui("loseTitle", "top", [0, -120], [760, 130], [text("TIME'S UP", 108, bestFit=True, raycastTarget=False)]),
-        ui("loseBest", "top", [0, -262], [600, 140], [text("MAX LEVEL\n1", 52, "#FFD9B8", "Bold", raycastTarget=False)]),
+        ui("loseBest", "top", [0, -262], [600, 140], [text("MAX LEVEL\n1", 52, "#FFD9B8", "Bold", raycastTarget=False, characters=DIGITS)]),
         # Always pressable: with no video to show, the ad manager's popup says why and the run ends.
         ui("retryRing", "center", [0, -62], [300, 300], [img("art/ui/ring.svg", "#FFFFFF30"), {"type": "Button", "onClick": [{"target": "#ui:UIController", "method": "OnClickRetry"}]}], [
             ui("retryFill", "stretch", [0, 0], [0, 0], [img("art/ui/ring.svg", "#6CF2A8", Type="Filled", fillMethod="Radial360", fillOrigin=2, raycastTarget=False)]),
@@ -390,7 +393,8 @@ booster_button = {'id': 'boosterButton',
                                                            'font': 'Bold',
                                                            'fontSize': 30,
                                                            'colour': '#FFF4E6',
-                                                           'bestFit': True}]}]}]}]}
+                                                           'bestFit': True,
+                                                           'characters': ':' + DIGITS}]}]}]}]}
 meta_holder = {'id': 'metaHolder',
  'name': 'TembrixMetaHolder',
  'components': [{'type': 'TembrixMetaHolder', '_coinBoosterButtons': ['#boosterButton:CoinBoosterButton']}]}
@@ -419,7 +423,7 @@ bonus_world = {"id": "timeAdded", "name": "TimeAdded", "rect": {"size": [420, 16
     {"type": "Animator", "controller": "assets/game/TimeAddedAnimator.json"},
     {"type": "TextTimeAdded", "_text": "#timeAddedLabel:TextLabel", "_anim": "#timeAdded:Animator", "prefix": "+", "postfix": "s",
      "_keepClearOf": ["#levelLabelBig:TextLabel", "#bonusLabel:TextLabel", "#multi:TextLabel", "#score:TextLabel"]}], "children": [
-    ui("timeAddedLabel", "center", [0, 70], [420, 120], [text("", 64, "#6CF2A8", raycastTarget=False, shadowColour="#1A0A1EDD", shadowOffset=[0, -6], **RIM)])
+    ui("timeAddedLabel", "center", [0, 70], [420, 120], [text("", 64, "#6CF2A8", raycastTarget=False, characters="+.s" + DIGITS, shadowColour="#1A0A1EDD", shadowOffset=[0, -6], **RIM)])
     | {"name": "label"}]}
 
 scene = {"name": "Game", "hookOrder": {"GameplayController": 100, "UIController": 110},

@@ -1,4 +1,5 @@
 using Emberhoop.Desktop.Drawing;
+using Emberhoop.Engine;
 
 namespace Emberhoop.Scenarios.Tests;
 
@@ -25,5 +26,32 @@ public class GlyphSizeScenarios
             Assert.InRange(bucket, px, px * 1.045f + 1);
         }
         Assert.Equal(rasters, sizes.Count);
+    }
+
+    [Fact]
+    public void A_glyph_named_ahead_is_on_its_page_before_it_is_drawn()
+    {
+        Fonts.Folder = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+        var atlas = new GlyphAtlas();
+        using var font = new SkiaSharp.SKFont(Fonts.Get("Black"));
+        var glyph = font.GetGlyph('7');
+        atlas.Prepare("Black", glyph, 87);
+        atlas.StartAhead();
+        Assert.True(atlas.Knows("Black", glyph, 87));
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (atlas.DirtyPages.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(10))
+            atlas.PlaceReady();
+        Assert.Single(atlas.DirtyPages);
+        atlas.DirtyPages.Clear();
+        // Drawing it now finds it placed: nothing is rasterised or placed in that frame.
+        var cell = atlas.Get("Black", glyph, 87);
+        Assert.Empty(atlas.DirtyPages);
+        Assert.True(cell.Width > 20 && cell.Height > 40, $"cell {cell}");
+        var pixels = atlas.Pages[cell.Page];
+        var lit = 0;
+        for (var y = cell.Y; y < cell.Y + cell.Height; y++)
+        for (var x = cell.X; x < cell.X + cell.Width; x++)
+            lit += pixels[(y * GlyphAtlas.PageSize + x) * 4 + 3] > 128 ? 1 : 0;
+        Assert.True(lit > cell.Width * cell.Height / 10, $"only {lit} pixels of the cell are lit");
     }
 }

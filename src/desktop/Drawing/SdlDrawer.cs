@@ -136,6 +136,11 @@ internal sealed unsafe class SdlDrawer : IDisposable
     {
         foreach (var t in list.Upcoming)
         {
+            if (t.Kind == TextureKind.Glyph)
+            {
+                _glyphs.Prepare(t.Path, t.Glyph, GlyphAtlas.SizeBucket(t.RasterScale * Scale));
+                continue;
+            }
             (string Path, float Bucket) key = (t.Path, PictureCache.Bucket(t.RasterScale * Scale));
             if (_textures.ContainsKey(key) || _ahead.ContainsKey(key))
                 continue;
@@ -145,6 +150,9 @@ internal sealed unsafe class SdlDrawer : IDisposable
                     return _aheadPictures.Render(key.Path, key.Bucket);
             });
         }
+        // Glyphs that are ready go onto their pages now, to be uploaded before the frame that shows them.
+        _glyphs.StartAhead();
+        _glyphs.PlaceReady();
     }
 
     private static void Release(Task<SKBitmap?> ahead) =>
@@ -223,18 +231,7 @@ internal sealed unsafe class SdlDrawer : IDisposable
             {
                 var size = GlyphAtlas.SizeBucket(t.RasterScale * Scale);
                 var cell = _glyphs.Get(t.Path, t.Glyph, size);
-                while (_glyphPages.Count <= cell.Page)
-                {
-                    var page = SDL_CreateTexture(
-                        _renderer,
-                        SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888,
-                        SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC,
-                        GlyphAtlas.PageSize,
-                        GlyphAtlas.PageSize
-                    );
-                    SDL_SetTextureScaleMode(page, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
-                    _glyphPages.Add((nint)page);
-                }
+                AddGlyphPages();
                 // The item's corners map to the glyph's box in its cell; move its coordinates into the page.
                 var idx = list.Indices.Slice(item.FirstIndex, item.IndexCount);
                 var seen = new HashSet<int>();
@@ -252,8 +249,25 @@ internal sealed unsafe class SdlDrawer : IDisposable
         return -2;
     }
 
+    private void AddGlyphPages()
+    {
+        while (_glyphPages.Count < _glyphs.Pages.Count)
+        {
+            var page = SDL_CreateTexture(
+                _renderer,
+                SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888,
+                SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC,
+                GlyphAtlas.PageSize,
+                GlyphAtlas.PageSize
+            );
+            SDL_SetTextureScaleMode(page, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+            _glyphPages.Add((nint)page);
+        }
+    }
+
     private void UploadGlyphPages()
     {
+        AddGlyphPages();
         foreach (var page in _glyphs.DirtyPages)
             fixed (byte* p = _glyphs.Pages[page])
                 SDL_UpdateTexture((SDL_Texture*)_glyphPages[page], null, (nint)p, GlyphAtlas.PageSize * 4);

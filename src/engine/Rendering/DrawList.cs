@@ -62,8 +62,8 @@ public sealed class DrawList
     public int IndexCount { get; private set; }
 
     /// <summary>
-    /// Pictures about to be shown, at the scale they will be drawn: the host prepares them ahead, away from the
-    /// frame, so that the frame that first shows one does not wait for it.
+    /// Pictures and glyphs about to be shown, at the scale they will be drawn: the host prepares them ahead, away
+    /// from the frame, so that the frame that first shows one does not wait for it.
     /// </summary>
     public List<TextureRef> Upcoming { get; } = [];
 

@@ -67,7 +67,7 @@ internal sealed class RenderSystem(GameRuntime runtime)
     private RenderContext? _overlayContext;
     private RenderContext? _cameraContext;
 
-    // Objects whose pictures go into the next list's upcoming ones, and the scratch list they are drawn into.
+    // Objects whose pictures and glyphs go into the next list's upcoming ones, and the scratch list they are drawn into.
     private readonly List<SceneObject> _ahead = [];
     private RenderContext? _aheadContext;
 
@@ -133,11 +133,11 @@ internal sealed class RenderSystem(GameRuntime runtime)
                 Aim(ctx, main);
                 drawable.Draw(ctx);
             }
-            else if (component is Image image && obj.GetComponentInParent<Canvas>(true)?.RootCanvas is { } canvas)
+            else if (component is Graphic graphic && obj.GetComponentInParent<Canvas>(true)?.RootCanvas is { } canvas)
             {
                 canvas.Layout(ctx.ScreenSize);
                 Aim(ctx, canvas.DrawCamera);
-                image.DrawGraphic(ctx);
+                graphic.DrawGraphic(ctx);
             }
         }
         foreach (var child in obj.Transform.Children)
@@ -216,13 +216,13 @@ internal sealed class RenderSystem(GameRuntime runtime)
     }
 }
 
-/// <summary>Pictures prepared before they are first shown.</summary>
+/// <summary>Pictures, and the glyphs of texts, prepared before they are first shown.</summary>
 public static class Pictures
 {
     /// <summary>
-    /// Has every picture that the object and its children can show, hidden ones too, prepared ahead by the host at
-    /// the size it would be drawn now, away from the frame: for a template about to be placed, or for a scene's
-    /// objects that show later. A loaded scene's objects are prepared so without asking.
+    /// Has every picture and glyph that the object and its children can show, hidden ones too, prepared ahead by
+    /// the host at the size it would be drawn now, away from the frame: for a template about to be placed, or for
+    /// a scene's objects that show later. A loaded scene's objects are prepared so without asking.
     /// </summary>
     public static void PrepareAhead(SceneObject root) => GameRuntime.Current.Render.PrepareAhead(root);
 }

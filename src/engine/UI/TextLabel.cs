@@ -58,6 +58,12 @@ public sealed class TextLabel : Graphic
     /// <summary>How far the rim reaches beyond the glyphs, in canvas units.</summary>
     public float OutlineWidth { get; set; }
 
+    /// <summary>
+    /// Characters that the text may come to hold beyond those it holds now, such as a score's digits: their glyphs
+    /// are prepared ahead with the rest of the scene, at the size the text is drawn.
+    /// </summary>
+    public string Characters { get; set; } = "";
+
     /// <summary>The width of the text on one line at its font size.</summary>
     public float PreferredWidth
     {
@@ -291,6 +297,11 @@ public sealed class TextLabel : Graphic
 
     internal override void DrawGraphic(RenderContext ctx)
     {
+        if (ctx.Ahead)
+        {
+            ListGlyphsAhead(ctx);
+            return;
+        }
         if (_text.Length == 0)
             return;
         var colour = DrawColour(ctx);
@@ -317,6 +328,26 @@ public sealed class TextLabel : Graphic
         var a = map.Map(new Vector2(r.XMin, r.YMin));
         var b = map.Map(new Vector2(r.XMax, r.YMax));
         ctx.List.AddText(_text, RectF.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b)), firstVertex);
+    }
+
+    // The glyphs of the text and of the characters it may show, as upcoming at the size they would be drawn now;
+    // the rim and the shadow use the same rasters.
+    private void ListGlyphsAhead(RenderContext ctx)
+    {
+        var layout = GetLayout();
+        var pixelSize = layout.Size * PixelScale(ctx, Transform.RenderMatrix);
+        var font = FontAt(layout.Size);
+        List(_text);
+        List(Characters);
+
+        void List(string chars)
+        {
+            var glyphs = new ushort[font.CountGlyphs(chars)];
+            font.GetGlyphs(chars, glyphs);
+            foreach (var glyph in glyphs)
+                if (!Fonts.GlyphBox(Font, glyph).IsEmpty)
+                    ctx.List.Upcoming.Add(new TextureRef(TextureKind.Glyph, Font, pixelSize, glyph));
+        }
     }
 
     // Copies of the glyphs pushed out in these directions make the rim; twelve keep round letters round.

@@ -33,6 +33,8 @@ internal sealed class SampleBanner
         OverlayUi.Label(strip, "Sample ad · banner", size.Y * 0.3f, new Colour(0.15f, 0.1f, 0.2f, 1));
         strip.AddComponent<Button>().OnClick.AddListener(onClick);
         _root.SetActive(false);
+        // Its text's glyphs are made while the banner waits to show, not in the frame it first shows.
+        Pictures.PrepareAhead(_root);
     }
 
     public bool Visible => _root.ActiveSelf;

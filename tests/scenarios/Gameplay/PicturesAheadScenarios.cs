@@ -9,7 +9,7 @@ public class PicturesAheadScenarios
     private const string Type = "Emberhoop.Scenarios.Tests.Gameplay.PicturesAheadScenarios";
 
     [Fact]
-    public void Every_picture_of_play_and_of_the_first_perfect_dunks_is_asked_for_ahead_before_it_is_first_drawn() =>
+    public void Every_picture_and_glyph_of_play_and_of_the_first_perfect_dunks_is_asked_for_ahead_before_it_is_first_drawn() =>
         Scenario.Run(Type, nameof(FirstShows), GameSession.NewDataFolder());
 
     internal static void FirstShows(string data)
@@ -18,6 +18,11 @@ public class PicturesAheadScenarios
         var drawn = new HashSet<string>();
         var ahead = new HashSet<(string, float)>();
         var late = new List<string>();
+        // Glyphs likewise: each glyph of a font drawn for the first time must have been listed at the size it
+        // shows in, since the drawer would otherwise rasterise it inside that frame.
+        var glyphsDrawn = new HashSet<(string, ushort)>();
+        var glyphsAhead = new HashSet<(string, ushort, int)>();
+        var lateGlyphs = new List<string>();
         var frame = 0;
         // What the drawer would have to rasterise in the frame itself, after the scene's first: a picture shown for
         // the first time at a size that no earlier frame listed among its upcoming ones. (The ball's shadow, which grows and shrinks
@@ -34,9 +39,38 @@ public class PicturesAheadScenarios
                     if (drawn.Add(key.Path) && frame > 1 && !ahead.Contains(key))
                         late.Add($"{key.Path} at {key.Item2} in frame {frame}");
                 }
+            for (var i = 0; i < list.Texts.Count; i++)
+            {
+                var (first, count) = list.TextVertices[i];
+                foreach (var item in list.Items)
+                    if (
+                        item.Texture.Kind == TextureKind.Glyph
+                        && list.Indices[item.FirstIndex] >= first
+                        && list.Indices[item.FirstIndex] < first + count
+                    )
+                    {
+                        var t = item.Texture;
+                        var size = GlyphAtlas.SizeBucket(t.RasterScale);
+                        if (
+                            glyphsDrawn.Add((t.Path, t.Glyph))
+                            && frame > 1
+                            && !glyphsAhead.Contains((t.Path, t.Glyph, size))
+                            && !PopsIn(list.Texts[i].Text)
+                        )
+                            lateGlyphs.Add(
+                                $"{t.Path} {t.Glyph} of \"{list.Texts[i].Text}\" at {size} px in frame {frame}"
+                            );
+                    }
+            }
             foreach (var t in list.Upcoming)
-                ahead.Add((t.Path, PictureCache.Bucket(t.RasterScale)));
+                if (t.Kind == TextureKind.Glyph)
+                    glyphsAhead.Add((t.Path, t.Glyph, GlyphAtlas.SizeBucket(t.RasterScale)));
+                else
+                    ahead.Add((t.Path, PictureCache.Bucket(t.RasterScale)));
         }
+        // The bonus time ("+2s") pops in from half its size and grows through sizes of its own, as the score's
+        // pulse does; its glyphs are listed at the size it settles at.
+        static bool PopsIn(string text) => text.StartsWith('+') && text.EndsWith('s');
         bool Until(Func<bool> condition, int limit) =>
             game.FramesUntil(
                 () =>
@@ -70,6 +104,10 @@ public class PicturesAheadScenarios
         Assert.Contains(drawn, k => k.EndsWith("burst.svg"));
         Assert.Contains(drawn, k => k.EndsWith("flash.svg"));
         Assert.True(late.Count == 0, "drawn without being asked for ahead: " + string.Join("; ", late));
+        Assert.True(
+            lateGlyphs.Count == 0,
+            "glyphs drawn without being asked for ahead: " + string.Join("; ", lateGlyphs)
+        );
         game.Quit();
     }
 }
