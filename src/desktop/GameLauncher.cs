@@ -97,8 +97,20 @@ internal static class GameLauncher
         bool watchProfile
     )
     {
-        var profiles = new ProfileSource(Path.Combine(ContentRoot, "profiles"), options.Profile, watchProfile);
-        platform.DeviceUniqueIdentifier = DeviceFile.Ensure(options.DataFolder).DeviceId;
+        // On a first launch the device's identities are made and written to disk; that runs beside the rest of
+        // the launch and is joined before the engine, whose services read them, is made.
+        var device = Task.Run(() => DeviceFile.Ensure(options.DataFolder));
+        ProfileSource profiles;
+        try
+        {
+            profiles = new ProfileSource(Path.Combine(ContentRoot, "profiles"), options.Profile, watchProfile);
+        }
+        catch
+        {
+            // A launch that fails here leaves no write half done behind it.
+            ((IAsyncResult)device).AsyncWaitHandle.WaitOne();
+            throw;
+        }
         ApplyNetwork(platform, profiles.Current);
         profiles.Changed += (_, next) => ApplyNetwork(platform, next);
 
@@ -130,6 +142,7 @@ internal static class GameLauncher
             : null;
         QzKit.ServiceSettings.BaseOverride = options.Server ?? server!.BaseUrl;
 
+        platform.DeviceUniqueIdentifier = device.GetAwaiter().GetResult().DeviceId;
         var runtime = new GameRuntime(
             new RuntimeOptions
             {
