@@ -100,6 +100,7 @@ internal static class GameLauncher
         // On a first launch the device's identities are made and written to disk; that runs beside the rest of
         // the launch and is joined before the engine, whose services read them, is made.
         var device = Task.Run(() => DeviceFile.Ensure(options.DataFolder));
+        var settings = ReadSettingsAhead();
         ProfileSource profiles;
         try
         {
@@ -107,8 +108,10 @@ internal static class GameLauncher
         }
         catch
         {
-            // A launch that fails here leaves no write half done behind it.
+            // A launch that fails here leaves no write half done behind it, nor a read that the next one races.
             ((IAsyncResult)device).AsyncWaitHandle.WaitOne();
+            if (settings is not null)
+                ((IAsyncResult)settings).AsyncWaitHandle.WaitOne();
             throw;
         }
         ApplyNetwork(platform, profiles.Current);
@@ -143,6 +146,8 @@ internal static class GameLauncher
         QzKit.ServiceSettings.BaseOverride = options.Server ?? server!.BaseUrl;
 
         platform.DeviceUniqueIdentifier = device.GetAwaiter().GetResult().DeviceId;
+        if (settings is not null)
+            QzKit.ConfigScriptableContainer.Use(settings.GetAwaiter().GetResult());
         var runtime = new GameRuntime(
             new RuntimeOptions
             {
@@ -177,6 +182,18 @@ internal static class GameLauncher
                 Ads = ads,
             }
         );
+    }
+
+    /// <summary>
+    /// The game's settings resource, read and parsed beside the launch: its first parse costs tens of milliseconds.
+    /// None where it is in force already or missing, which the game itself then reports.
+    /// </summary>
+    private static Task<QzKit.ConfigScriptableContainer>? ReadSettingsAhead()
+    {
+        var path = Path.Combine(ContentRoot, QzKit.ConfigScriptableContainer.PATH_JSON_RES + ".json");
+        if (QzKit.ConfigScriptableContainer.IsInForce || !File.Exists(path))
+            return null;
+        return Task.Run(() => QzKit.ConfigScriptableContainer.FromJson(File.ReadAllText(path)));
     }
 
     /// <summary>The endpoints the local server answers, one module per service family.</summary>
