@@ -101,6 +101,17 @@ internal static class GameLauncher
         // the launch and is joined before the engine, whose services read them, is made.
         var device = Task.Run(() => DeviceFile.Ensure(options.DataFolder));
         var settings = ReadSettingsAhead();
+        // Loading the game's types takes tens of milliseconds; they load beside the launch, and the engine's
+        // registry of them, made below, finds them loaded (or loads the rest itself).
+        _ = Task.Run(() =>
+        {
+            foreach (var assembly in GameAssemblies.All)
+                try
+                {
+                    assembly.GetTypes();
+                }
+                catch (System.Reflection.ReflectionTypeLoadException) { }
+        });
         ProfileSource profiles;
         try
         {
