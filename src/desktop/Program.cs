@@ -51,8 +51,8 @@ GameRuntime runtime;
 LaunchStandins standins;
 try
 {
-    // The services launch and the boot scene is built while the window, its renderer and the sound open; none of
-    // them is touched by the game before the first frame.
+    // The services are launched and the boot scene is built while the window, its renderer and the sound open;
+    // the game touches none of these before the first frame.
     (host, var launched) = StartLanes.Open(
         () => DesktopHost.Open("Emberhoop", options.ScreenSize, contentRoot, out error),
         () =>
