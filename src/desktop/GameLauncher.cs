@@ -97,8 +97,34 @@ internal static class GameLauncher
         bool watchProfile
     )
     {
-        var profiles = new ProfileSource(Path.Combine(ContentRoot, "profiles"), options.Profile, watchProfile);
-        platform.DeviceUniqueIdentifier = DeviceFile.Ensure(options.DataFolder).DeviceId;
+        // On a first launch the device's identities are made and written to disk; that runs beside the rest of
+        // the launch and is joined before the engine, whose services read them, is made.
+        var device = Task.Run(() => DeviceFile.Ensure(options.DataFolder));
+        var settings = ReadSettingsAhead();
+        // Loading the game's types takes tens of milliseconds; they load beside the launch, and the engine's
+        // registry of them, made below, finds them loaded (or loads the rest itself).
+        _ = Task.Run(() =>
+        {
+            foreach (var assembly in GameAssemblies.All)
+                try
+                {
+                    assembly.GetTypes();
+                }
+                catch (System.Reflection.ReflectionTypeLoadException) { }
+        });
+        ProfileSource profiles;
+        try
+        {
+            profiles = new ProfileSource(Path.Combine(ContentRoot, "profiles"), options.Profile, watchProfile);
+        }
+        catch
+        {
+            // A launch that fails here leaves no write half done behind it, nor a read that the next one races.
+            ((IAsyncResult)device).AsyncWaitHandle.WaitOne();
+            if (settings is not null)
+                ((IAsyncResult)settings).AsyncWaitHandle.WaitOne();
+            throw;
+        }
         ApplyNetwork(platform, profiles.Current);
         profiles.Changed += (_, next) => ApplyNetwork(platform, next);
 
@@ -130,6 +156,9 @@ internal static class GameLauncher
             : null;
         QzKit.ServiceSettings.BaseOverride = options.Server ?? server!.BaseUrl;
 
+        platform.DeviceUniqueIdentifier = device.GetAwaiter().GetResult().DeviceId;
+        if (settings is not null)
+            QzKit.ConfigScriptableContainer.Use(settings.GetAwaiter().GetResult());
         var runtime = new GameRuntime(
             new RuntimeOptions
             {
@@ -164,6 +193,18 @@ internal static class GameLauncher
                 Ads = ads,
             }
         );
+    }
+
+    /// <summary>
+    /// The game's settings resource, read and parsed beside the launch: its first parse costs tens of milliseconds.
+    /// None where it is in force already or missing, which the game itself then reports.
+    /// </summary>
+    private static Task<QzKit.ConfigScriptableContainer>? ReadSettingsAhead()
+    {
+        var path = Path.Combine(ContentRoot, QzKit.ConfigScriptableContainer.PATH_JSON_RES + ".json");
+        if (QzKit.ConfigScriptableContainer.IsInForce || !File.Exists(path))
+            return null;
+        return Task.Run(() => QzKit.ConfigScriptableContainer.FromJson(File.ReadAllText(path)));
     }
 
     /// <summary>The endpoints the local server answers, one module per service family.</summary>

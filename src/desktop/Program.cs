@@ -9,6 +9,7 @@ using Emberhoop.Engine;
 using Emberhoop.Standins.Profiles;
 
 var options = LaunchOptions.Parse(args, out var exit);
+string? error = null;
 if (options is null)
     return exit;
 
@@ -43,28 +44,37 @@ using var sigint = PosixSignalRegistration.Create(
     }
 );
 
-using var host = DesktopHost.Open("Emberhoop", options.ScreenSize, contentRoot, out var error);
-if (host is null)
-{
-    Console.Error.WriteLine(error);
-    return 1;
-}
-
-var platform = new DesktopPlatform(options.DataFolder) { GraphicsDeviceName = host.RendererName };
+var platform = new DesktopPlatform(options.DataFolder);
+Log.AddSink(ConsoleLog.Write);
+DesktopHost? host;
 GameRuntime runtime;
 LaunchStandins standins;
 try
 {
-    Log.AddSink(ConsoleLog.Write);
-    (runtime, standins) = GameLauncher.Launch(
-        options,
-        platform,
-        new RealClock(),
-        Environment.TickCount,
-        draws: true,
-        watchProfile: true
+    // The services are launched and the boot scene is built while the window, its renderer and the sound open;
+    // the game touches none of these before the first frame.
+    (host, var launched) = StartLanes.Open(
+        () => DesktopHost.Open("Emberhoop", options.ScreenSize, contentRoot, out error),
+        () =>
+        {
+            var game = GameLauncher.Launch(
+                options,
+                platform,
+                new RealClock(),
+                Environment.TickCount,
+                draws: true,
+                watchProfile: true
+            );
+            game.Runtime.Boot();
+            return game;
+        }
     );
-    runtime.Boot();
+    if (host is null)
+    {
+        Console.Error.WriteLine(error);
+        return 1;
+    }
+    (runtime, standins) = launched;
 }
 catch (ProfileException e)
 {
@@ -76,7 +86,11 @@ catch (ContentException e)
     Console.Error.WriteLine($"Emberhoop cannot start: {e.Message}");
     return 1;
 }
-await warmUp.ConfigureAwait(false);
+using var window = host;
+platform.GraphicsDeviceName = host.RendererName;
+
+// Waited for, not awaited: the frame loop must stay on the thread that owns the window.
+warmUp.GetAwaiter().GetResult();
 
 // Not for players: the benchmark asks when the first frame was shown, on the monotonic stopwatch that every
 // process of the machine shares.

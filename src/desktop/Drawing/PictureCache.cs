@@ -23,19 +23,36 @@ internal sealed class PictureCache(string contentRoot)
     {
         if (!_sources.TryGetValue(path, out var svg))
         {
-            svg = new SKSvg();
-            try
-            {
-                svg.Load(Path.Combine(contentRoot, path));
-            }
-            catch (Exception)
-            {
-                svg = null;
-            }
+            svg = Read(path);
             _sources[path] = svg;
         }
-        if (svg?.Picture is not { } picture)
+        return svg?.Picture is { } picture ? Rasterise(picture, scale) : null;
+    }
+
+    /// <summary>Renders a picture once, keeping nothing of it: for a worker that renders it beside the others.</summary>
+    public static SKBitmap? RenderOnce(string contentRoot, string path, float scale)
+    {
+        using var svg = new PictureCache(contentRoot).Read(path);
+        return svg?.Picture is { } picture ? Rasterise(picture, scale) : null;
+    }
+
+    private SKSvg? Read(string path)
+    {
+        var svg = new SKSvg();
+        try
+        {
+            svg.Load(Path.Combine(contentRoot, path));
+            return svg;
+        }
+        catch (Exception)
+        {
+            svg.Dispose();
             return null;
+        }
+    }
+
+    private static SKBitmap Rasterise(SKPicture picture, float scale)
+    {
         var bounds = picture.CullRect;
         var width = Math.Clamp((int)MathF.Ceiling(bounds.Width * scale), 1, 4096);
         var height = Math.Clamp((int)MathF.Ceiling(bounds.Height * scale), 1, 4096);
@@ -52,7 +69,6 @@ internal sealed class PictureCache(string contentRoot)
     /// <summary>Renders once to pay the first picture's start-up cost off the main thread.</summary>
     public static void WarmUp(string contentRoot, string path)
     {
-        var cache = new PictureCache(contentRoot);
-        cache.Render(path, 0.25f)?.Dispose();
+        RenderOnce(contentRoot, path, 0.25f)?.Dispose();
     }
 }

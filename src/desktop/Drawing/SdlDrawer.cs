@@ -11,6 +11,7 @@ internal sealed unsafe class SdlDrawer : IDisposable
 {
     private readonly SDL_Renderer* _renderer;
     private readonly PictureCache _pictures;
+    private readonly string _contentRoot;
 
     // Pictures the draw list says are about to be shown, rasterised one at a time on a worker with a cache of
     // its own; the texture is made on the main thread when the picture is first drawn.
@@ -26,6 +27,7 @@ internal sealed unsafe class SdlDrawer : IDisposable
     {
         _renderer = renderer;
         _pictures = new PictureCache(contentRoot);
+        _contentRoot = contentRoot;
         _aheadPictures = new PictureCache(contentRoot);
     }
 
@@ -68,6 +70,7 @@ internal sealed unsafe class SdlDrawer : IDisposable
     public void Draw(DrawList list, Vector2 screen)
     {
         _screen = screen;
+        RasteriseNewPictures(list);
         SDL_SetRenderClipRect(_renderer, null);
         SetColour(BarColour);
         SDL_RenderClear(_renderer);
@@ -130,6 +133,23 @@ internal sealed unsafe class SdlDrawer : IDisposable
         UploadGlyphPages();
         SDL_SetRenderClipRect(_renderer, null);
         PrepareUpcoming(list);
+    }
+
+    // The pictures this frame shows for the first time and nothing prepared (the first frame's, or one whose size
+    // changed) are rasterised side by side on workers while the frame is laid out; each is waited for where it
+    // is drawn, so the frame waits for the slowest of them rather than for all of them in turn.
+    private void RasteriseNewPictures(DrawList list)
+    {
+        foreach (var item in list.Items)
+        {
+            var t = item.Texture;
+            if (t.Kind != TextureKind.Picture)
+                continue;
+            (string Path, float Bucket) key = (t.Path, PictureCache.Bucket(t.RasterScale * Scale));
+            if (_textures.ContainsKey(key) || _ahead.ContainsKey(key))
+                continue;
+            _ahead[key] = Task.Run(() => PictureCache.RenderOnce(_contentRoot, key.Path, key.Bucket));
+        }
     }
 
     private void PrepareUpcoming(DrawList list)

@@ -19,7 +19,7 @@ internal sealed class DesktopPlatform(string dataFolder) : IAdjustablePlatform
     public string DeviceUniqueIdentifier { get; set; } = "";
 
     /// <summary>The window's renderer, set once the window is open.</summary>
-    public string GraphicsDeviceName { get; init; } = "";
+    public string GraphicsDeviceName { get; set; } = "";
     public string DataFolder { get; } = dataFolder;
     public float Dpi { get; set; } = 160f;
     public ScreenOrientation Orientation => ScreenOrientation.Portrait;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Emberhoop.Standins.Server;
 
@@ -9,10 +10,8 @@ public sealed record ServerSettings(IReadOnlyDictionary<string, string> Values)
     {
         var path = Path.Combine(contentRoot, "Server.json");
         var values = File.Exists(path)
-            ? JsonSerializer.Deserialize<Dictionary<string, string>>(
-                File.ReadAllText(path),
-                new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip }
-            ) ?? []
+            ? JsonSerializer.Deserialize(File.ReadAllText(path), ServerSettingsJson.Default.DictionaryStringString)
+                ?? []
             : [];
         return new ServerSettings(values);
     }
@@ -22,3 +21,8 @@ public sealed record ServerSettings(IReadOnlyDictionary<string, string> Values)
             ? v
             : throw new KeyNotFoundException($"the server setting {name} is missing");
 }
+
+// Made at build time: reading the file at start-up builds no serializer by reflection.
+[JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip)]
+[JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class ServerSettingsJson : JsonSerializerContext;

@@ -26,6 +26,8 @@ public class IdScenarios
     {
         WriteDevice(data, "ab12-cd34");
         var game = GameSession.Launch(data);
+        // The saves are sealed with the device's id: it is the platform's before any service started.
+        Assert.Equal("dev1", Device.UniqueIdentifier);
         var ids = UserIdController.instance;
         Assert.False(ids.IsGettersDone);
         Assert.False(ids.IsHasAnyValidId());

@@ -28,6 +28,25 @@ public class BootScenarios
         return bar[^1].Seconds;
     }
 
+    [Fact]
+    public void The_settings_are_in_force_from_the_launch_before_the_engine_boots() =>
+        Scenario.Run(Type, nameof(SettingsInForceAtLaunch), GameSession.NewDataFolder());
+
+    internal static void SettingsInForceAtLaunch(string data)
+    {
+        var game = GameSession.LaunchUnbooted(data);
+        // Read beside the launch, not by the first service that asks for them.
+        Assert.True(QzKit.ConfigScriptableContainer.IsInForce, "the settings wait for their first reader");
+        game.Runtime.Boot(0);
+        // The records that the services read are those of the resource in force.
+        Assert.Same(
+            QzKit.ConfigScriptableContainer.instance.configScriptable.singletonMonolessSettings,
+            QzKit.SingletonMonolessSettings.i
+        );
+        game.Frames(2);
+        game.Quit();
+    }
+
     /// <summary>Boots the first scene and runs it to the court; each value of the loading bar with its time.</summary>
     private static List<(float Value, double Seconds)> BootWatchingTheBar(GameSession game)
     {

@@ -59,6 +59,14 @@ public sealed class ConfigScriptableContainer
 
     public static ConfigScriptableContainer instance => _instance ??= GetSettingsContainerJson();
 
+    public static bool IsInForce => _instance is not null;
+
+    /// <summary>
+    /// Puts in force a resource read from its file ahead of its first use, off the game's thread; nothing of the
+    /// game reads the settings before this.
+    /// </summary>
+    public static void Use(ConfigScriptableContainer container) => _instance = container;
+
     public static ConfigScriptableContainer GetSettingsContainerJson()
     {
         var text =
