@@ -5,11 +5,12 @@ namespace Emberhoop.Desktop.Drawing;
 
 /// <summary>
 /// Rasterises the content's vector pictures at the size they are drawn, in steps of a quarter octave, so
-/// they stay sharp at any window size and pixel density without re-rendering every frame.
+/// they stay sharp at any window size and pixel density without re-rendering every frame. Each picture is read
+/// once and kept as its recorded drawing alone: the parsed document, which holds far more, is let go at once.
 /// </summary>
 internal sealed class PictureCache(string contentRoot)
 {
-    private readonly Dictionary<string, SKSvg?> _sources = [];
+    private readonly Dictionary<string, SKPicture?> _sources = [];
 
     /// <summary>The raster scale to use for a wanted scale: the next step up, within sane bounds.</summary>
     public static float Bucket(float wanted)
@@ -21,21 +22,17 @@ internal sealed class PictureCache(string contentRoot)
     /// <summary>Renders a picture at the scale into a straight-alpha RGBA bitmap, or null when it cannot be read.</summary>
     public SKBitmap? Render(string path, float scale)
     {
-        if (!_sources.TryGetValue(path, out var svg))
+        if (!_sources.TryGetValue(path, out var picture))
         {
-            svg = new SKSvg();
-            try
-            {
-                svg.Load(Path.Combine(contentRoot, path));
-            }
-            catch (Exception)
-            {
-                svg = null;
-            }
-            _sources[path] = svg;
+            picture = Read(Path.Combine(contentRoot, path));
+            _sources[path] = picture;
         }
-        if (svg?.Picture is not { } picture)
-            return null;
+        return picture is null ? null : Rasterise(picture, scale);
+    }
+
+    /// <summary>Draws a picture at the scale into a straight-alpha RGBA bitmap of whole pixels.</summary>
+    internal static SKBitmap Rasterise(SKPicture picture, float scale)
+    {
         var bounds = picture.CullRect;
         var width = Math.Clamp((int)MathF.Ceiling(bounds.Width * scale), 1, 4096);
         var height = Math.Clamp((int)MathF.Ceiling(bounds.Height * scale), 1, 4096);
@@ -47,6 +44,25 @@ internal sealed class PictureCache(string contentRoot)
         canvas.DrawPicture(picture);
         canvas.Flush();
         return bitmap;
+    }
+
+    /// <summary>The picture's drawing, recorded apart from its document so that the document can go; null when unreadable.</summary>
+    private static SKPicture? Read(string file)
+    {
+        using var svg = new SKSvg();
+        try
+        {
+            svg.Load(file);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+        if (svg.Picture is not { } parsed)
+            return null;
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(parsed.CullRect).DrawPicture(parsed);
+        return recorder.EndRecording();
     }
 
     /// <summary>Renders once to pay the first picture's start-up cost off the main thread.</summary>
