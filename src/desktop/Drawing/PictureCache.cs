@@ -5,11 +5,12 @@ namespace Emberhoop.Desktop.Drawing;
 
 /// <summary>
 /// Rasterises the content's vector pictures at the size they are drawn, in steps of a quarter octave, so
-/// they stay sharp at any window size and pixel density without re-rendering every frame.
+/// they stay sharp at any window size and pixel density without re-rendering every frame. Each picture is read
+/// once and kept as its recorded drawing alone: the parsed document, which holds far more, is let go at once.
 /// </summary>
 internal sealed class PictureCache(string contentRoot)
 {
-    private readonly Dictionary<string, SKSvg?> _sources = [];
+    private readonly Dictionary<string, SKPicture?> _sources = [];
 
     /// <summary>The raster scale to use for a wanted scale: the next step up, within sane bounds.</summary>
     public static float Bucket(float wanted)
@@ -21,37 +22,23 @@ internal sealed class PictureCache(string contentRoot)
     /// <summary>Renders a picture at the scale into a straight-alpha RGBA bitmap, or null when it cannot be read.</summary>
     public SKBitmap? Render(string path, float scale)
     {
-        if (!_sources.TryGetValue(path, out var svg))
+        if (!_sources.TryGetValue(path, out var picture))
         {
-            svg = Read(path);
-            _sources[path] = svg;
+            picture = Read(Path.Combine(contentRoot, path));
+            _sources[path] = picture;
         }
-        return svg?.Picture is { } picture ? Rasterise(picture, scale) : null;
+        return picture is null ? null : Rasterise(picture, scale);
     }
 
     /// <summary>Renders a picture once, keeping nothing of it: for a worker that renders it beside the others.</summary>
     public static SKBitmap? RenderOnce(string contentRoot, string path, float scale)
     {
-        using var svg = new PictureCache(contentRoot).Read(path);
-        return svg?.Picture is { } picture ? Rasterise(picture, scale) : null;
+        using var picture = Read(Path.Combine(contentRoot, path));
+        return picture is null ? null : Rasterise(picture, scale);
     }
 
-    private SKSvg? Read(string path)
-    {
-        var svg = new SKSvg();
-        try
-        {
-            svg.Load(Path.Combine(contentRoot, path));
-            return svg;
-        }
-        catch (Exception)
-        {
-            svg.Dispose();
-            return null;
-        }
-    }
-
-    private static SKBitmap Rasterise(SKPicture picture, float scale)
+    /// <summary>Draws a picture at the scale into a straight-alpha RGBA bitmap of whole pixels.</summary>
+    internal static SKBitmap Rasterise(SKPicture picture, float scale)
     {
         var bounds = picture.CullRect;
         var width = Math.Clamp((int)MathF.Ceiling(bounds.Width * scale), 1, 4096);
@@ -64,6 +51,25 @@ internal sealed class PictureCache(string contentRoot)
         canvas.DrawPicture(picture);
         canvas.Flush();
         return bitmap;
+    }
+
+    /// <summary>The picture's drawing, recorded apart from its document so that the document can go; null when unreadable.</summary>
+    private static SKPicture? Read(string file)
+    {
+        using var svg = new SKSvg();
+        try
+        {
+            svg.Load(file);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+        if (svg.Picture is not { } parsed)
+            return null;
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(parsed.CullRect).DrawPicture(parsed);
+        return recorder.EndRecording();
     }
 
     /// <summary>Renders once to pay the first picture's start-up cost off the main thread.</summary>
