@@ -35,6 +35,44 @@ public class PictureCacheScenarios
     }
 
     [Fact]
+    public async Task One_cache_rendering_every_shipped_picture_from_many_threads_at_once_gives_the_pictures_drawn_alone()
+    {
+        // The window's frame and its workers share one cache: the first asker of each picture reads it, the rest
+        // draw what it kept, many at the same time.
+        var paths = Directory
+            .GetFiles(Path.Combine(GameLauncher.ContentRoot, "art"), "*.svg", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(GameLauncher.ContentRoot, f).Replace('\\', '/'))
+            .ToArray();
+        var alone = new PictureCache(GameLauncher.ContentRoot);
+        var expected = paths.ToDictionary(p => p, p => alone.Render(p, 0.25f)!.Bytes);
+        var shared = new PictureCache(GameLauncher.ContentRoot);
+        using var start = new Barrier(8);
+        var threads = Enumerable
+            .Range(0, 8)
+            .Select(_ =>
+                Task.Factory.StartNew(
+                    () =>
+                    {
+                        start.SignalAndWait();
+                        // Every thread asks for the pictures in the same order, so that each is wanted by many at once.
+                        foreach (var path in paths)
+                        {
+                            using var bitmap = shared.Render(path, 0.25f);
+                            Assert.True(
+                                bitmap is not null && bitmap.Bytes.AsSpan().SequenceEqual(expected[path]),
+                                path
+                            );
+                        }
+                    },
+                    TaskCreationOptions.LongRunning
+                )
+            )
+            .ToArray();
+        await Task.WhenAll(threads);
+        Assert.Equal(paths.Length, shared.Reads);
+    }
+
+    [Fact]
     public void A_picture_that_cannot_be_read_renders_as_nothing_every_time()
     {
         var cache = new PictureCache(GameLauncher.ContentRoot);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -7,10 +8,16 @@ namespace Emberhoop.Desktop.Drawing;
 /// Rasterises the content's vector pictures at the size they are drawn, in steps of a quarter octave, so
 /// they stay sharp at any window size and pixel density without re-rendering every frame. Each picture is read
 /// once and kept as its recorded drawing alone: the parsed document, which holds far more, is let go at once.
+/// Any thread may render: a picture is read once, by whichever thread first asks for it, and its recorded drawing
+/// is drawn by many at the same time.
 /// </summary>
 internal sealed class PictureCache(string contentRoot)
 {
-    private readonly Dictionary<string, SKPicture?> _sources = [];
+    private readonly ConcurrentDictionary<string, Lazy<SKPicture?>> _sources = new();
+    private int _reads;
+
+    /// <summary>How many pictures were read from their files.</summary>
+    internal int Reads => _reads;
 
     /// <summary>The raster scale to use for a wanted scale: the next step up, within sane bounds.</summary>
     public static float Bucket(float wanted)
@@ -22,19 +29,16 @@ internal sealed class PictureCache(string contentRoot)
     /// <summary>Renders a picture at the scale into a straight-alpha RGBA bitmap, or null when it cannot be read.</summary>
     public SKBitmap? Render(string path, float scale)
     {
-        if (!_sources.TryGetValue(path, out var picture))
-        {
-            picture = Read(Path.Combine(contentRoot, path));
-            _sources[path] = picture;
-        }
-        return picture is null ? null : Rasterise(picture, scale);
-    }
-
-    /// <summary>Renders a picture once, keeping nothing of it: for a worker that renders it beside the others.</summary>
-    public static SKBitmap? RenderOnce(string contentRoot, string path, float scale)
-    {
-        using var picture = Read(Path.Combine(contentRoot, path));
-        return picture is null ? null : Rasterise(picture, scale);
+        if (!_sources.TryGetValue(path, out var source))
+            source = _sources.GetOrAdd(
+                path,
+                new Lazy<SKPicture?>(() =>
+                {
+                    Interlocked.Increment(ref _reads);
+                    return Read(Path.Combine(contentRoot, path));
+                })
+            );
+        return source.Value is { } picture ? Rasterise(picture, scale) : null;
     }
 
     /// <summary>Draws a picture at the scale into a straight-alpha RGBA bitmap of whole pixels.</summary>
@@ -75,6 +79,6 @@ internal sealed class PictureCache(string contentRoot)
     /// <summary>Renders once to pay the first picture's start-up cost off the main thread.</summary>
     public static void WarmUp(string contentRoot, string path)
     {
-        RenderOnce(contentRoot, path, 0.25f)?.Dispose();
+        new PictureCache(contentRoot).Render(path, 0.25f)?.Dispose();
     }
 }

@@ -10,12 +10,12 @@ namespace Emberhoop.Desktop.Drawing;
 internal sealed unsafe class SdlDrawer : IDisposable
 {
     private readonly SDL_Renderer* _renderer;
-    private readonly PictureCache _pictures;
-    private readonly string _contentRoot;
 
-    // Pictures the draw list says are about to be shown, rasterised one at a time on a worker with a cache of
-    // its own; the texture is made on the main thread when the picture is first drawn.
-    private readonly PictureCache _aheadPictures;
+    // One cache for the frame and the workers: each picture is read once, whichever thread first needs it.
+    private readonly PictureCache _pictures;
+
+    // Pictures the draw list says are about to be shown, and those a frame shows first, rasterised side by side
+    // on workers; the texture is made on the main thread when the picture is first drawn.
     private readonly Dictionary<(string Path, float Bucket), Task<SKBitmap?>> _ahead = [];
     private readonly GlyphAtlas _glyphs = new();
     private readonly Dictionary<(string Path, float Bucket), nint> _textures = [];
@@ -27,8 +27,6 @@ internal sealed unsafe class SdlDrawer : IDisposable
     {
         _renderer = renderer;
         _pictures = new PictureCache(contentRoot);
-        _contentRoot = contentRoot;
-        _aheadPictures = new PictureCache(contentRoot);
     }
 
     /// <summary>Window pixels per screen pixel, and where the screen sits in the window.</summary>
@@ -148,7 +146,7 @@ internal sealed unsafe class SdlDrawer : IDisposable
             (string Path, float Bucket) key = (t.Path, PictureCache.Bucket(t.RasterScale * Scale));
             if (_textures.ContainsKey(key) || _ahead.ContainsKey(key))
                 continue;
-            _ahead[key] = Task.Run(() => PictureCache.RenderOnce(_contentRoot, key.Path, key.Bucket));
+            _ahead[key] = Task.Run(() => _pictures.Render(key.Path, key.Bucket));
         }
     }
 
@@ -164,11 +162,7 @@ internal sealed unsafe class SdlDrawer : IDisposable
             (string Path, float Bucket) key = (t.Path, PictureCache.Bucket(t.RasterScale * Scale));
             if (_textures.ContainsKey(key) || _ahead.ContainsKey(key))
                 continue;
-            _ahead[key] = Task.Run(() =>
-            {
-                lock (_aheadPictures)
-                    return _aheadPictures.Render(key.Path, key.Bucket);
-            });
+            _ahead[key] = Task.Run(() => _pictures.Render(key.Path, key.Bucket));
         }
         // Glyphs that are ready go onto their pages now, to be uploaded before the frame that shows them.
         _glyphs.StartAhead();
