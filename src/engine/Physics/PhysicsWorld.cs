@@ -226,7 +226,7 @@ internal sealed class PhysicsWorld
 
     /// <summary>
     /// Drops the collider's shape from its body. One that goes to sleep with its body is kept, to be laid on the
-    /// same body again when both wake, unless the collider is changed or wakes elsewhere.
+    /// same body again when both wake, unless the collider is changed or wakes at another place on its body.
     /// </summary>
     private void DropShape(Collider c, bool keep = false)
     {
@@ -260,8 +260,9 @@ internal sealed class PhysicsWorld
             }
             relative = c.Transform.LocalToWorld;
         }
+        // A kept shape is laid on again only where it is exactly the shape that would be made now.
         var state = c.Asleep;
-        if (state is not null && state.Owner == owner && state.Body == body && Near(state.Relative, relative))
+        if (state is not null && state.Owner == owner && state.Body == body && state.Relative == relative)
         {
             c.Asleep = null;
             body.Add(state.Fixture);
