@@ -48,13 +48,15 @@ public class AllocationTests
             "children": [ { "name": "Shell", "position": [0.5, 0], "components": [ { "type": "CircleCollider", "radius": 0.25 } ] } ] },
           { "name": "Canvas", "components": [ { "type": "Canvas" }, { "type": "CanvasScaler", "referenceResolution": [450, 800] } ],
             "children": [ { "name": "Panel", "rect": { "anchor": "center", "size": [200, 80] }, "components": [ { "type": "Image" } ] } ] },
+          { "name": "Hoop", "position": [3, 0], "components": [ { "type": "PhysicsBody", "Type": "Kinematic" }, { "type": "BoxCollider" } ],
+            "children": [ { "name": "Rim", "position": [0.5, 0], "components": [ { "type": "CircleCollider", "radius": 0.1, "isTrigger": true } ] } ] },
           { "name": "Blinker", "components": [ { "type": "SpriteRenderer" } ],
             "children": [ { "name": "Light", "components": [ { "type": "SpriteRenderer" }, { "type": "PreferenceTicker" } ] } ] }
         ] }
         """;
 
     [Fact]
-    public void Frames_that_animate_and_weigh_transitions_move_a_body_hit_test_taps_wake_and_sleep_objects_and_wait_to_destroy_allocate_nothing_and_a_save_next_to_nothing()
+    public void Frames_that_animate_and_weigh_transitions_move_a_body_hit_test_taps_wake_and_sleep_objects_and_bodies_and_wait_to_destroy_allocate_nothing_and_a_save_next_to_nothing()
     {
         using var w = new TestWorld(Scene, Assets).Boot();
         w.Runtime.Options.Draws = false;
@@ -63,6 +65,8 @@ public class AllocationTests
         var ticker = w.Find<Animator>().SceneObject.GetComponent<PreferenceTicker>()!;
         // An object that comes and goes with its child and its frame hook, as baskets and effects do.
         var blinker = w.Find<Canvas>().SceneObject.Scene!.RootObjects.First(o => o.Name == "Blinker");
+        // A body with its shapes that goes to sleep and wakes, as a basket does when it leaves and comes in.
+        var hoop = w.Find<BoxCollider>().SceneObject;
         ticker.saves = true;
         // An effect that waits to be destroyed, as the dunk's do.
         EngineObject.Destroy(w.Find<Canvas>().SceneObject.Find("Panel"), 100f);
@@ -70,6 +74,7 @@ public class AllocationTests
         for (var i = 0; i < 60; i++)
         {
             blinker.SetActive(i % 2 == 1);
+            hoop.SetActive(i % 2 == 1);
             w.Tap(new Vector2(225, 400));
         }
 
@@ -78,6 +83,7 @@ public class AllocationTests
         for (var i = 0; i < 120; i++)
         {
             blinker.SetActive(i % 2 == 1);
+            hoop.SetActive(i % 2 == 1);
             w.Tap(new Vector2(225, 400));
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

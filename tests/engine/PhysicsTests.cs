@@ -164,4 +164,56 @@ public class PhysicsTests
         w.Frames(3);
         Assert.Equal(new Vector3(-4, 1.5f, 0), body.Transform.Position);
     }
+
+    [Fact]
+    public void A_body_put_to_sleep_and_woken_keeps_its_shapes_and_collides_as_before()
+    {
+        // A basket's kind: a body with a shape on its object and one below it, asleep and moved while the ball is up.
+        const string scene = """
+            { "objects": [
+              { "name": "Hoop", "position": [0, 0], "components": [
+                  { "type": "PhysicsBody", "Type": "Kinematic" }, { "type": "BoxCollider", "size": [1, 0.2], "offset": [-0.6, 0] } ],
+                "children": [ { "name": "Rim", "position": [0.3, 0.1], "components": [ { "type": "CircleCollider", "radius": 0.1 } ] } ] },
+              { "name": "Ball", "position": [0.2, 3], "components": [
+                  { "type": "PhysicsBody", "mass": 0.5 }, { "type": "CircleCollider", "radius": 0.25 }, { "type": "ContactProbe" } ] }
+            ] }
+            """;
+        (List<Vector3> Path, List<string> Events) Drop(bool sleeps)
+        {
+            using var w = new TestWorld(scene).Boot();
+            var hoop = w.Find<BoxCollider>().SceneObject;
+            var body = hoop.GetComponent<PhysicsBody>()!;
+            var made = body.Body;
+            var shapes = made!.FixtureList.ToList();
+            w.Frames(3);
+            if (sleeps)
+            {
+                // Moving when it sleeps, it wakes still, as a new body would.
+                body.Velocity = new Vector2(2, 0);
+                hoop.SetActive(false);
+                hoop.Transform.Position = new Vector3(4, 1, 0);
+                w.Frames(3);
+                hoop.Transform.Position = Vector3.Zero;
+                hoop.SetActive(true);
+                Assert.Same(made, body.Body);
+                Assert.Equal(shapes, body.Body!.FixtureList);
+            }
+            else
+                w.Frames(3);
+            var ball = w.Find<ContactProbe>();
+            var path = new List<Vector3>();
+            for (var i = 0; i < 90; i++)
+            {
+                w.Frames(1);
+                path.Add(ball.Transform.Position);
+            }
+            return (path, ball.Events);
+        }
+
+        var stayed = Drop(sleeps: false);
+        var woke = Drop(sleeps: true);
+        Assert.Contains("contact+ Rim", stayed.Events);
+        Assert.Equal(stayed.Events, woke.Events);
+        Assert.Equal(stayed.Path, woke.Path);
+    }
 }

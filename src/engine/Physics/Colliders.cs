@@ -10,6 +10,10 @@ public abstract class Collider : Component
     private float _friction = 0.4f;
     private float _bounciness;
 
+    // The shape while the collider sleeps with its body, so that waking does not make it anew.
+    [NonSerialized]
+    internal ColliderShape? Asleep;
+
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
     public bool IsTrigger
     {

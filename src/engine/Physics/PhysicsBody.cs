@@ -19,6 +19,10 @@ public sealed class PhysicsBody : Component
     [NonSerialized]
     internal AetherBody? Body;
 
+    // The body while its object sleeps, out of the world, so that waking does not make it anew.
+    [NonSerialized]
+    internal AetherBody? Asleep;
+
     [NonSerialized]
     internal int SyncedVersion = -1;
 

@@ -22,7 +22,7 @@ internal sealed class PhysicsWorld
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<RelativeJoint> _joints = [];
-    private readonly Dictionary<Collider, ColliderState> _shapes = [];
+    private readonly Dictionary<Collider, ColliderShape> _shapes = [];
     private readonly Dictionary<Collider, Body> _staticBodies = [];
     private readonly HashSet<PhysicsBody> _dirtyBodies = [];
     private readonly HashSet<PhysicsBody> _massDirty = [];
@@ -71,11 +71,20 @@ internal sealed class PhysicsWorld
         if (b.Body is not null)
             return;
         var pose = WorldPose(b.Transform);
-        var body = _world.CreateBody(
-            new AVec(pose.Position.X, pose.Position.Y),
-            pose.Angle,
-            PhysicsBody.ToAether(b.Type)
-        );
+        var position = new AVec(pose.Position.X, pose.Position.Y);
+        var body = b.Asleep;
+        if (body is null)
+            body = _world.CreateBody(position, pose.Angle, PhysicsBody.ToAether(b.Type));
+        else
+        {
+            // The body it had before it slept comes back as a new one would: still, awake, where its object is.
+            b.Asleep = null;
+            _world.Add(body);
+            body.ResetDynamics();
+            body.BodyType = PhysicsBody.ToAether(b.Type);
+            body.SetTransform(position, pose.Angle);
+            body.Awake = true;
+        }
         body.Tag = b;
         body.LinearDamping = b.LinearDamping;
         body.AngularDamping = b.AngularDamping;
@@ -87,14 +96,30 @@ internal sealed class PhysicsWorld
         b.PreviousPosition = pose.Position;
         b.PreviousAngle = pose.Angle;
         _bodies.Add(b);
-        // Colliders below now belong to this body.
-        foreach (var c in b.GetComponentsInChildren<Collider>())
-            if (c.IsLive)
-                RebuildCollider(c);
-        _rejoining.AddRange(_joints);
+        AttachColliders(b.Transform);
+        // Joints that waited for this body; the others hold already.
+        foreach (var j in _joints)
+            if (j.Joint is null)
+                _rejoining.Add(j);
         foreach (var j in _rejoining)
             RebuildJoint(j);
         _rejoining.Clear();
+    }
+
+    /// <summary>Lays the shapes of the live colliders at and below the transform onto their bodies again.</summary>
+    private void AttachColliders(Transform t)
+    {
+        // An object going to sleep still has its colliders live until their own turn comes.
+        if (!t.SceneObject.ActiveInHierarchy)
+            return;
+        // Indexed: the read-only lists would box an enumerator each.
+        var components = t.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { IsLive: true } c)
+                RebuildCollider(c);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            AttachColliders(children[i]);
     }
 
     public void RemoveBody(PhysicsBody b)
@@ -105,7 +130,7 @@ internal sealed class PhysicsWorld
             if (shape.Owner == b)
                 _dropping.Add(c);
         foreach (var c in _dropping)
-            DropShape(c);
+            DropShape(c, keep: true);
         _dropping.Clear();
         foreach (var j in _joints)
             if (j.Joint is not null && (j.Joint.BodyA == b.Body || j.Joint.BodyB == b.Body))
@@ -114,15 +139,15 @@ internal sealed class PhysicsWorld
                 j.Joint = null;
             }
         _world.Remove(b.Body);
+        b.Asleep = b.Body;
         b.Body = null;
         // A move asked for before the body left the world belongs to a step that never came: dropped, so that
         // the body does not jump there when it comes back.
         b.MoveTarget = null;
         b.MoveAngle = null;
         _bodies.Remove(b);
-        foreach (var c in b.GetComponentsInChildren<Collider>())
-            if (c.IsLive)
-                RebuildCollider(c);
+        // Colliders left awake below it now belong to the next body up, or to the static world.
+        AttachColliders(b.Transform);
     }
 
     public void SimulatedChanged(PhysicsBody b)
@@ -186,31 +211,31 @@ internal sealed class PhysicsWorld
     {
         _colliders.Remove(c);
         EndAllTouches(static (_, x, c) => x == c, c);
-        DropShape(c);
+        DropShape(c, keep: true);
         if (_staticBodies.Remove(c, out var sb))
             _world.Remove(sb);
     }
 
     public void ColliderChanged(Collider c)
     {
+        // A shape kept from before the collider slept no longer fits it.
+        c.Asleep = null;
         if (c.IsLive)
             RebuildCollider(c);
     }
 
-    private sealed class ColliderState
-    {
-        public required Fixture Fixture;
-        public required PhysicsBody? Owner;
-        public required Matrix4x4 Relative;
-    }
-
-    private void DropShape(Collider c)
+    /// <summary>
+    /// Drops the collider's shape from its body. One that goes to sleep with its body is kept, to be laid on the
+    /// same body again when both wake, unless the collider is changed or wakes at another place on its body.
+    /// </summary>
+    private void DropShape(Collider c, bool keep = false)
     {
         if (!_shapes.Remove(c, out var s))
             return;
         // Removed while its owner is still known, so that its touches end properly.
         s.Fixture.Body?.Remove(s.Fixture);
         _owners.Remove(s.Fixture);
+        c.Asleep = keep && s.Owner is not null ? s : null;
     }
 
     private void RebuildCollider(Collider c)
@@ -235,20 +260,31 @@ internal sealed class PhysicsWorld
             }
             relative = c.Transform.LocalToWorld;
         }
-        var shape = MakeShape(c, relative, owner);
-        var fixture = body.CreateFixture(shape);
-        fixture.IsSensor = c.IsTrigger;
-        fixture.Friction = c.Friction;
-        fixture.Restitution = c.Bounciness;
-        // Separations when shapes go away are reported to the fixture, not always to the world.
-        fixture.OnSeparation += _onSeparation;
-        _owners[fixture] = c;
-        _shapes[c] = new ColliderState
+        // A kept shape is laid on again only where it is exactly the shape that would be made now.
+        var state = c.Asleep;
+        if (state is not null && state.Owner == owner && state.Body == body && state.Relative == relative)
         {
-            Fixture = fixture,
-            Owner = owner,
-            Relative = relative,
-        };
+            c.Asleep = null;
+            body.Add(state.Fixture);
+        }
+        else
+        {
+            var fixture = body.CreateFixture(MakeShape(c, relative, owner));
+            // Separations when shapes go away are reported to the fixture, not always to the world.
+            fixture.OnSeparation += _onSeparation;
+            state = new ColliderShape
+            {
+                Fixture = fixture,
+                Body = body,
+                Owner = owner,
+                Relative = relative,
+            };
+        }
+        state.Fixture.IsSensor = c.IsTrigger;
+        state.Fixture.Friction = c.Friction;
+        state.Fixture.Restitution = c.Bounciness;
+        _owners[state.Fixture] = c;
+        _shapes[c] = state;
         if (owner is not null)
             _massDirty.Add(owner);
     }
@@ -638,4 +674,15 @@ internal sealed class PhysicsWorld
 
     /// <summary>The colliders whose shapes hold the point.</summary>
     public List<Collider> OverlapPoint(Vector2 point) => [.. _colliders.Where(c => c.IsLive && c.OverlapPoint(point))];
+}
+
+/// <summary>A collider's shape in the physics library, on the body it was made for.</summary>
+internal sealed class ColliderShape
+{
+    public required Fixture Fixture;
+    public required Body Body;
+    public required PhysicsBody? Owner;
+
+    /// <summary>The collider's frame in its body's when the shape was made.</summary>
+    public required Matrix4x4 Relative;
 }

@@ -1,3 +1,5 @@
+using Emberhoop.Engine;
+
 namespace Emberhoop.Scenarios.Tests.Ads;
 
 public class AdsWaterfallScenarios
@@ -25,6 +27,26 @@ public class AdsWaterfallScenarios
         AdNetworksManager.ShowInterstitialStandard();
         Assert.True(game.FramesUntil(() => game.AdScreen is not null, 30));
         Assert.Contains("ShowINTER sample-inter-medium standardInter", calls);
+        game.Quit();
+    }
+
+    [Fact]
+    public void The_watchdog_only_asks_its_loaders_while_an_ad_is_ready() =>
+        Scenario.Run(Type, nameof(QuietWatch), GameSession.NewDataFolder());
+
+    internal static void QuietWatch(string data)
+    {
+        var game = GameSession.Launch(data);
+        Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 900));
+        Assert.True(game.FramesUntil(AdNetworksManager.IsInterstitialLoaded, 120));
+        var rotator = ((MaxAdsInterstitialMultiAdUnit)AdNetworksManager.Interstitial!).Rotator!;
+        // Twenty seconds of frames: four looks at the loaders, each asking them whether they hold or get an ad,
+        // which is all a look costs while one does.
+        Assert.Equal(1 / 60f, GameTime.UnscaledDeltaTime, 4);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1200; i++)
+            rotator.Watchdog();
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4 * 512);
         game.Quit();
     }
 

@@ -44,6 +44,47 @@ public class DunkScenarios
     }
 
     [Fact]
+    public void A_perfect_dunk_shows_its_basket_s_burst_at_the_spark_point_for_a_second_the_same_burst_each_time() =>
+        Scenario.Run(Type, nameof(Bursts), GameSession.NewDataFolder(), "{}");
+
+    internal static void Bursts(string data, string profileJson)
+    {
+        var (game, gc, ball, dunks) = Court(data, profileJson);
+        var shown = new List<(Basket Basket, SceneObject Burst)>();
+        for (var dunk = 1; dunk <= 3; dunk++)
+        {
+            var basket = (gc.isBasketRight ? gc.BasketRight! : gc.BasketLeft!).GetComponentInChildren<Basket>()!;
+            var spark = basket.SceneObject.Transform.Parent!.SceneObject.Find("FxPoint")!.Transform.Position;
+            Drop(ball, Ring(gc), 1.2f, 1);
+            Assert.True(game.FramesUntil(() => dunks.Count == dunk, 90), $"drop {dunk} scored nothing");
+            Assert.True(dunks[^1], $"drop {dunk} was not perfect");
+            var live = Bursts();
+            var burst = Assert.Single(live);
+            Assert.True(burst.GetComponentInChildren<ParticleSystem>()!.IsPlaying);
+            Assert.Equal(spark, burst.Transform.Position);
+            shown.Add((basket, burst));
+            game.Frames(55);
+            Assert.Single(Bursts());
+            game.Frames(10);
+            Assert.Empty(Bursts());
+        }
+        // The baskets take turns: the third dunk is on the first one's basket, which shows its burst again.
+        Assert.Same(shown[0].Basket, shown[2].Basket);
+        Assert.Same(shown[0].Burst, shown[2].Burst);
+        Assert.NotSame(shown[0].Burst, shown[1].Burst);
+        game.Quit();
+
+        static List<SceneObject> Bursts() =>
+            [
+                .. EngineObject
+                    .FindAll<ParticleSystem>()
+                    .Select(p => p.Transform.Parent!.SceneObject)
+                    .Where(o => o.Name.StartsWith("PerfectFx", StringComparison.Ordinal))
+                    .Distinct(),
+            ];
+    }
+
+    [Fact]
     public void Without_the_whole_way_through_the_net_a_ball_that_leaves_the_chain_upwards_still_scores() =>
         Scenario.Run(
             Type,

@@ -188,6 +188,10 @@ public class RewardFaultScenarios
         var sig = enc.GetSignature(text);
         Assert.Equal(344, sig.Length);
         Assert.Equal(sig, enc.GetSignature(text));
+        // Each score is signed with the key as it is held, not read back from its text first.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        enc.GetSignature(text);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4096);
         Assert.True(
             pub.VerifyData(
                 Encoding.UTF8.GetBytes(text),

@@ -1,4 +1,3 @@
-using System.Text;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
 using QzKit;
@@ -123,28 +122,14 @@ public sealed class AdRotator
             l.ReEnable();
     }
 
-    private void Watchdog()
+    /// <summary>Every few seconds, starts the chain again if no loader has an ad or is getting one.</summary>
+    internal void Watchdog()
     {
         timer += GameTime.UnscaledDeltaTime;
         if (timer <= checkTime)
             return;
         timer = 0;
-        var sb = new StringBuilder("Loaders status:\n");
-        for (var i = 0; i < loaders.Length; i++)
-        {
-            var l = loaders[i];
-            var state =
-                l.IsDisabled ? "disabled"
-                : l.IsLoaded ? "loaded"
-                : l.IsLoading ? "loading"
-                : "wait";
-            sb.Append(string.Format("{0}. Loader {1} is ", i, l.Identifier))
-                .Append(state)
-                .Append(string.Format(" Fails={0}", l.FailCount))
-                .Append('\n');
-        }
-        Log(sb.ToString());
-        if (loaders.Any(l => l.IsLoaded) || loaders.Any(l => l.IsLoading))
+        if (Array.Exists(loaders, static l => l.IsLoaded || l.IsLoading))
             return;
         Log("No loaders is loading! Fix: Load...");
         CheckResetCounters();

@@ -21,6 +21,12 @@ public sealed class Basket : SceneComponent
     private float _timeBallEnter;
     private float _timeLastBallEnter = -1000;
 
+    // The perfect dunk's burst shows for a second. It is made at the first perfect dunk and shown again at the next.
+    private const float BurstSeconds = 1;
+    private SceneObject? _burst;
+    private int _burstEnds;
+    private Action? _endBurst;
+
     internal float TimePerfect => _timePerfect;
     public bool isAllStats => _stats.Length > 0 && _stats.All(s => s);
 
@@ -51,6 +57,8 @@ public sealed class Basket : SceneComponent
     {
         if (_checkerNet)
             _checkerNet!.onOverlapBegin -= OnColliderNet;
+        if (_burst)
+            Destroy(_burst!);
     }
 
     protected override void OnActivated()
@@ -130,16 +138,34 @@ public sealed class Basket : SceneComponent
         {
             GameplayController.instance.Dunk(true);
             if (perfectParticle is not null && _textSpawnPoint is not null)
-            {
-                var fx = Instantiate(perfectParticle, _textSpawnPoint.Position, Quaternion.Identity);
-                fx.SetActive(true);
-                Destroy(fx, 1);
-            }
+                ShowBurst(perfectParticle, _textSpawnPoint.Position);
         }
         else
             GameplayController.instance.Dunk(false);
         _ResetStats();
         GameplayController.instance.ChangeBasket();
+    }
+
+    private void ShowBurst(SceneObject template, Vector3 at)
+    {
+        if (!_burst)
+            _burst = Instantiate(template, at, Quaternion.Identity);
+        else
+        {
+            // Switched off and on, its particles start again from the template's first burst.
+            _burst!.SetActive(false);
+            _burst.Transform.Position = at;
+        }
+        _burst!.SetActive(true);
+        _burstEnds++;
+        Routines.ActionDelayed(_endBurst ??= EndBurst, BurstSeconds);
+    }
+
+    // A burst shown again within its second is ended by the later show's end only.
+    private void EndBurst()
+    {
+        if (--_burstEnds == 0 && _burst)
+            _burst!.SetActive(false);
     }
 
     public void _ResetStats()

@@ -116,12 +116,17 @@ namespace QzKit.ScoreSender
         /// <summary>The standard Base64 of the PKCS#1 v1.5 SHA-256 signature of the text's UTF-8 bytes.</summary>
         public string GetSignature(string a, string? key = null)
         {
+            // The device's own key is held as made; only another key is read from its text, for this signature.
+            if (string.IsNullOrEmpty(key) && rsa is not null)
+                return Sign(rsa, a);
             using var signer = RSA.Create(2048);
             signer.FromXmlString(string.IsNullOrEmpty(key) ? keyXmlPriv : key);
-            return signer
-                .SignData(a.FromStringToBytes(), HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1)
-                .ToStringBase64();
+            return Sign(signer, a);
         }
+
+        private static string Sign(RSA key, string text) =>
+            key.SignData(text.FromStringToBytes(), HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1)
+                .ToStringBase64();
 
         private IEnumerator WaitForThings(Action? callback)
         {
