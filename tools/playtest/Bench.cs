@@ -25,10 +25,10 @@ internal static class Bench
         if (server is not null)
             gameArgs.AddRange(["--server", server]);
 
-        var shipped = PublishShipped(out var publishFolder);
+        var (shipped, player) = PublishShipped(out var publishFolder);
         try
         {
-            return Measure(shipped, gameArgs, profile, server, screen, seed, samples, hours);
+            return Measure(shipped, player, gameArgs, profile, server, screen, seed, samples, hours);
         }
         finally
         {
@@ -39,6 +39,7 @@ internal static class Bench
 
     private static int Measure(
         string shipped,
+        string player,
         List<string> gameArgs,
         string? profile,
         string? server,
@@ -75,7 +76,7 @@ internal static class Bench
         // The floor's own late frames show how busy the machine was.
         Console.WriteLine($"floor: {floorLate} of {samples * FloorFrames} frames over 16.7 ms");
 
-        var window = WindowRun(gameArgs, seed);
+        var window = WindowRun(player, gameArgs, seed);
         Console.WriteLine($"window report: {window.ToJsonString()}");
         var windowPeakMb = window["peakBytes"]!.GetValue<long>() / 1e6;
         var menuReady = window["menuReady"]!.GetValue<long>();
@@ -157,10 +158,12 @@ internal static class Bench
     }
 
     /// <summary>
-    /// The game as it ships: published for this machine, precompiled, into a folder of its own. Where the sources
-    /// are not at hand, the build beside the benchmark is measured instead, and the report says so.
+    /// The game as it ships: published for this machine, precompiled, into a folder of its own; and this tool
+    /// published the same way beside it, so that the bot's window run plays the game's code as a player's process
+    /// runs it, precompiled, not compiled as it goes. Where the sources are not at hand, the builds beside the
+    /// benchmark are measured instead, and the report says so.
     /// </summary>
-    private static string PublishShipped(out string? folder)
+    private static (string Game, string Player) PublishShipped(out string? folder)
     {
         folder = null;
         var root = new DirectoryInfo(AppContext.BaseDirectory);
@@ -168,8 +171,8 @@ internal static class Bench
             root = root.Parent;
         if (root is null)
         {
-            Console.WriteLine("shipped: the sources are not at hand; the build beside the benchmark is measured");
-            return Sibling("Emberhoop");
+            Console.WriteLine("shipped: the sources are not at hand; the builds beside the benchmark are measured");
+            return (Sibling("Emberhoop"), Own);
         }
         folder = Directory.CreateTempSubdirectory("eh-bench-shipped-").FullName;
         var os =
@@ -178,27 +181,41 @@ internal static class Bench
             : "linux";
         var rid = $"{os}-{RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant()}";
         var watch = Stopwatch.StartNew();
+        var game = Path.Combine(folder, "game");
+        var player = Path.Combine(folder, "player");
+        Publish(Path.Combine(root.FullName, "src", "desktop"), rid, game);
+        // The game's project precompiles whenever it is published for a machine; this tool's is told to.
+        Publish(Path.Combine(root.FullName, "tools", "playtest"), rid, player, "-p:PublishReadyToRun=true");
+        Console.WriteLine(
+            $"shipped: the game and the bot published for {rid}, precompiled, in {watch.Elapsed.TotalSeconds:0} s"
+        );
+        var exe = OperatingSystem.IsWindows() ? ".exe" : "";
+        return (Path.Combine(game, "Emberhoop" + exe), Path.Combine(player, "Emberhoop.Playtest" + exe));
+    }
+
+    private static void Publish(string project, string rid, string output, params string[] extra)
+    {
         var info = new ProcessStartInfo(
             "dotnet",
-            ["publish", Path.Combine(root.FullName, "src", "desktop"), "-c", "Release", "-r", rid, "-o", folder]
+            ["publish", project, "-c", "Release", "-r", rid, "-o", output, .. extra]
         )
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
         using var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
-        var output = p.StandardOutput.ReadToEnd();
+        var printed = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0)
-            throw new InvalidOperationException($"The game could not be published for the benchmark:\n{output}");
-        Console.WriteLine($"shipped: published for {rid} in {watch.Elapsed.TotalSeconds:0} s");
-        return Path.Combine(folder, OperatingSystem.IsWindows() ? "Emberhoop.exe" : "Emberhoop");
+            throw new InvalidOperationException(
+                $"{Path.GetFileName(project)} could not be published for the benchmark:\n{printed}"
+            );
     }
 
-    private static JsonObject WindowRun(List<string> gameArgs, int seed)
+    private static JsonObject WindowRun(string player, List<string> gameArgs, int seed)
     {
         var data = Directory.CreateTempSubdirectory("eh-bench-").FullName;
-        using var p = Start(Own, ["bench-window", "--data", data, "--seed", $"{seed}", .. gameArgs], out _);
+        using var p = Start(player, ["bench-window", "--data", data, "--seed", $"{seed}", .. gameArgs], out _);
         var line = ReadLine(p, "bench-window ");
         p.WaitForExit();
         Directory.Delete(data, recursive: true);
