@@ -96,6 +96,7 @@ public class AllocationTests
         before = GC.GetAllocatedBytesForCurrentThread();
         w.Frames(120);
         Assert.InRange((GC.GetAllocatedBytesForCurrentThread() - before) / 120, 0, 256);
+        w.Runtime.Prefs.Flush();
         Assert.Contains("\"tick\"", File.ReadAllText(w.Runtime.Prefs.Path));
     }
 }

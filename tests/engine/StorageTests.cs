@@ -44,6 +44,7 @@ public class StorageTests
             s.SetFloat("f", 2.5f);
             s.SetString("t", "2.5");
             s.Save();
+            s.Flush();
             var again = new PreferenceStore(Path.Combine(folder, PreferenceStore.FileName));
             again.Load();
             Assert.Equal(2.5f, again.GetFloat("f"));
@@ -63,6 +64,7 @@ public class StorageTests
         s.SetString("b", "x\"y");
         s.SetInt("a", 3);
         s.Save();
+        s.Flush();
         Assert.Equal(
             "{\n  \"a\": {\n    \"int\": 3\n  },\n  \"b\": {\n    \"string\": \"x\\u0022y\"\n  }\n}",
             File.ReadAllText(path).ReplaceLineEndings("\n")
@@ -71,6 +73,7 @@ public class StorageTests
         s.DeleteKey("a");
         s.SetFloat("c", 1.5f);
         s.Save();
+        s.Flush();
         var again = new PreferenceStore(path);
         again.Load();
         Assert.False(again.HasKey("a"));
@@ -112,32 +115,104 @@ public class StorageTests
     }
 
     [Fact]
-    public void A_save_that_cannot_be_written_is_reported_once_and_keeps_the_values()
+    public void A_save_that_cannot_be_written_is_reported_once_keeps_the_values_and_is_written_at_the_next_save()
     {
         var folder = Directory.CreateTempSubdirectory("eh-prefs-").FullName;
         var blocked = Path.Combine(folder, "file-not-folder");
         File.WriteAllText(blocked, "x");
-        var s = new PreferenceStore(Path.Combine(blocked, PreferenceStore.FileName));
+        var path = Path.Combine(blocked, PreferenceStore.FileName);
+        var s = new PreferenceStore(path);
         var errors = 0;
         void Sink(LogLevel level, string m)
         {
-            if (level == LogLevel.Error)
-                errors++;
+            if (level == LogLevel.Error && m.StartsWith("The preferences could not be saved", StringComparison.Ordinal))
+                Interlocked.Increment(ref errors);
         }
         Log.Written += Sink;
         try
         {
             s.SetInt("a", 1);
             s.Save();
+            s.Flush();
             s.SetInt("a", 2);
             s.Save();
+            s.Flush();
             Assert.Equal(1, errors);
             Assert.Equal(2, s.GetInt("a"));
+
+            // The way is clear again: the next save writes what failed, though nothing changed since.
+            File.Delete(blocked);
+            s.Save();
+            s.Flush();
+            var again = new PreferenceStore(path);
+            again.Load();
+            Assert.Equal(2, again.GetInt("a"));
+            Assert.Equal(1, errors);
         }
         finally
         {
             Log.Written -= Sink;
         }
+    }
+
+    [Fact]
+    public void A_save_returns_before_the_disk_is_touched_and_saves_queued_behind_a_slow_write_leave_the_newest()
+    {
+        var s = Fresh(out var folder);
+        var path = Path.Combine(folder, PreferenceStore.FileName);
+        var mainThread = Environment.CurrentManagedThreadId;
+        using var writing = new SemaphoreSlim(0);
+        using var letGo = new ManualResetEventSlim();
+        var writes = new List<int>();
+        s.BeforeWrite = () =>
+        {
+            lock (writes)
+                writes.Add(Environment.CurrentManagedThreadId);
+            writing.Release();
+            // Bounded, so that a store that writes on the caller's thread fails the checks below rather than hangs.
+            letGo.Wait(TimeSpan.FromSeconds(5));
+        };
+
+        s.SetInt("n", 1);
+        s.Save();
+        Assert.True(writing.Wait(TimeSpan.FromSeconds(30)));
+        for (var n = 2; n <= 50; n++)
+        {
+            s.SetInt("n", n);
+            s.Save();
+        }
+        Assert.False(File.Exists(path));
+
+        letGo.Set();
+        s.Flush();
+        var again = new PreferenceStore(path);
+        again.Load();
+        Assert.Equal(50, again.GetInt("n"));
+        // The first save, held, and the newest one behind it: the forty-eight between were never written.
+        lock (writes)
+        {
+            Assert.Equal(2, writes.Count);
+            Assert.DoesNotContain(mainThread, writes);
+        }
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("pause")]
+    public void What_was_saved_is_on_disk_when_the_run_pauses_or_quits(string how)
+    {
+        using var w = new TestWorld("""{ "objects": [ { "name": "Thing" } ] }""").Boot();
+        w.Runtime.Prefs.BeforeWrite = () => Thread.Sleep(300);
+        w.Runtime.Prefs.SetString("best", "12");
+        if (how == "quit")
+            w.Runtime.Quit();
+        else
+        {
+            w.Runtime.PostPause(true);
+            w.Frames(1);
+        }
+        Assert.Contains("\"best\"", File.ReadAllText(w.Runtime.Prefs.Path));
     }
 }
 

@@ -9,14 +9,19 @@ public enum LogLevel
     Exception,
 }
 
-/// <summary>The engine's console. Lines go to every sink; the host decides where they end up.</summary>
+/// <summary>
+/// The engine's console. Lines go to every sink; the host decides where they end up. Any thread may write:
+/// a line is passed to the sinks on the thread that wrote it, so a sink must be safe to call from any thread.
+/// </summary>
 public static class Log
 {
     private static readonly List<Action<LogLevel, string>> Sinks = [];
     private static readonly Lock Gate = new();
 
     /// <summary>Exceptions reported since start-up; the monkey and the tests watch it.</summary>
-    public static int ExceptionCount { get; private set; }
+    public static int ExceptionCount => _exceptionCount;
+
+    private static int _exceptionCount;
 
     public static event Action<LogLevel, string>? Written;
 
@@ -36,7 +41,7 @@ public static class Log
 
     public static void Exception(Exception e, string? context = null)
     {
-        ExceptionCount++;
+        Interlocked.Increment(ref _exceptionCount);
         var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
         Write(LogLevel.Exception, context is null ? inner.ToString() : $"{context}: {inner}");
     }

@@ -157,7 +157,11 @@ public sealed class GameRuntime
             {
                 IsPaused = e.Value;
                 if (e.Value)
+                {
+                    // The app may not come back: what is saved is on disk before it goes.
                     Prefs.Save();
+                    Prefs.Flush();
+                }
                 Hooks.RunPause(e.Value);
             }
         }
@@ -230,7 +234,9 @@ public sealed class GameRuntime
     /// <summary>Raised once the run has ended, after the preferences were saved; hosts release what they started.</summary>
     public event Action? Ended;
 
-    /// <summary>Ends the run: quit hooks, then the preferences are saved. Safe to call more than once.</summary>
+    /// <summary>
+    /// Ends the run: quit hooks, then the preferences are saved and on disk when it returns. Safe to call more than once.
+    /// </summary>
     public void Quit()
     {
         if (IsQuitting)
@@ -239,6 +245,7 @@ public sealed class GameRuntime
         Hooks.RunQuit();
         IsQuitting = true;
         Prefs.Save();
+        Prefs.Flush();
         Platform.Quit();
         Ended?.Invoke();
     }

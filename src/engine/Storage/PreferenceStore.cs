@@ -9,6 +9,8 @@ namespace Emberhoop.Engine;
 /// Typed key-value preferences, kept in memory and saved on request, at pause and at quit. Reading an entry as
 /// another type converts it where that makes sense (the integer 4 read as a float is 4, as text "4"; the text
 /// "true" read as an integer is 1), else gives the fallback. Numbers are stored in the invariant culture.
+/// A save takes the file's content at once and leaves the writing to a thread of the store's own, so that a
+/// save in play costs the frame no disk time; <see cref="Flush"/> waits until everything saved is on disk.
 /// </summary>
 public sealed class PreferenceStore(string path)
 {
@@ -17,11 +19,28 @@ public sealed class PreferenceStore(string path)
     private readonly Dictionary<string, object> _entries = new(StringComparer.Ordinal);
     private bool _dirty;
     private bool _reportedWriteFailure;
-    private readonly ArrayBufferWriter<byte> _buffer = new();
+    private ArrayBufferWriter<byte> _buffer = new();
     private readonly List<string> _keys = [];
     private Utf8JsonWriter? _writer;
 
+    // The writer's side, under the gate: the newest content not yet taken by the writer, the content it is
+    // writing, and how many saves were asked for and how many the writer is done with (written or failed).
+    // The three buffers change hands rather than being copied, so a save allocates nothing.
+    private readonly object _gate = new();
+    private ArrayBufferWriter<byte> _queued = new();
+    private ArrayBufferWriter<byte> _writing = new();
+    private long _asked;
+    private long _done;
+    private bool _writerRunning;
+    private volatile bool _lastWriteFailed;
+
+    /// <summary>How long the writer waits for another save before its thread ends.</summary>
+    private static readonly TimeSpan WriterIdle = TimeSpan.FromSeconds(10);
+
     public string Path { get; } = path;
+
+    /// <summary>Runs on the writer before each write; a test holds the writer back here.</summary>
+    internal Action? BeforeWrite { get; set; }
 
     public int Count => _entries.Count;
 
@@ -129,10 +148,13 @@ public sealed class PreferenceStore(string path)
         return true;
     }
 
-    /// <summary>Writes the preferences to disk if they changed. A failure is reported once and play goes on.</summary>
+    /// <summary>
+    /// Hands the preferences to the writer if they changed, or if the last write failed. Returns at once; a
+    /// failure is reported once and play goes on.
+    /// </summary>
     public void Save()
     {
-        if (!_dirty)
+        if (!_dirty && !_lastWriteFailed)
             return;
         // Some values change every second in play: the file is written straight from the entries, into a buffer
         // kept for the next save, rather than through a document built anew each time.
@@ -165,17 +187,69 @@ public sealed class PreferenceStore(string path)
         }
         json.WriteEndObject();
         json.Flush();
-        try
+        _dirty = false;
+        lock (_gate)
         {
-            AtomicFile.Write(Path, _buffer.WrittenSpan);
-            _dirty = false;
-            _reportedWriteFailure = false;
+            // A save the writer has not taken yet is older than this one and need not be written at all.
+            (_queued, _buffer) = (_buffer, _queued);
+            _asked++;
+            if (_writerRunning)
+                Monitor.PulseAll(_gate);
+            else
+            {
+                _writerRunning = true;
+                new Thread(WriteQueued) { IsBackground = true, Name = "preferences writer" }.Start();
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    }
+
+    /// <summary>Waits until every save asked for so far is on disk, or has failed and been reported.</summary>
+    public void Flush()
+    {
+        lock (_gate)
         {
-            if (!_reportedWriteFailure)
-                Log.Error($"The preferences could not be saved ({e.Message}); play goes on.");
-            _reportedWriteFailure = true;
+            var asked = _asked;
+            while (_done < asked)
+                Monitor.Wait(_gate);
+        }
+    }
+
+    private void WriteQueued()
+    {
+        while (true)
+        {
+            long upTo;
+            lock (_gate)
+            {
+                while (_done == _asked)
+                    if (!Monitor.Wait(_gate, WriterIdle) && _done == _asked)
+                    {
+                        _writerRunning = false;
+                        return;
+                    }
+                (_writing, _queued) = (_queued, _writing);
+                upTo = _asked;
+            }
+            BeforeWrite?.Invoke();
+            var failed = false;
+            try
+            {
+                AtomicFile.Write(Path, _writing.WrittenSpan);
+                _reportedWriteFailure = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failed = true;
+                if (!_reportedWriteFailure)
+                    Log.Error($"The preferences could not be saved ({e.Message}); play goes on.");
+                _reportedWriteFailure = true;
+            }
+            lock (_gate)
+            {
+                _lastWriteFailed = failed;
+                _done = upTo;
+                Monitor.PulseAll(_gate);
+            }
         }
     }
 }
