@@ -39,19 +39,18 @@ public class GlyphSizeScenarios
         atlas.StartAhead();
         Assert.True(atlas.Knows("Black", glyph, 87));
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (atlas.DirtyPages.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        while (atlas.Unsent.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(10))
             atlas.PlaceReady();
-        Assert.Single(atlas.DirtyPages);
-        atlas.DirtyPages.Clear();
+        var (placed, pixels) = Assert.Single(atlas.Unsent);
+        atlas.Unsent.Clear();
         // Drawing it now finds it placed: nothing is rasterised or placed in that frame.
         var cell = atlas.Get("Black", glyph, 87);
-        Assert.Empty(atlas.DirtyPages);
+        Assert.Empty(atlas.Unsent);
+        Assert.Equal(placed, cell);
         Assert.True(cell.Width > 20 && cell.Height > 40, $"cell {cell}");
-        var pixels = atlas.Pages[cell.Page];
         var lit = 0;
-        for (var y = cell.Y; y < cell.Y + cell.Height; y++)
-        for (var x = cell.X; x < cell.X + cell.Width; x++)
-            lit += pixels[(y * GlyphAtlas.PageSize + x) * 4 + 3] > 128 ? 1 : 0;
+        for (var i = 3; i < pixels.Length; i += 4)
+            lit += pixels[i] > 128 ? 1 : 0;
         Assert.True(lit > cell.Width * cell.Height / 10, $"only {lit} pixels of the cell are lit");
     }
 }

@@ -32,15 +32,18 @@ internal sealed class GlyphAtlas
     private readonly Dictionary<(string Font, ushort Glyph, int Size), (Task<Raster[]> Batch, int Index)> _ahead = [];
     private readonly HashSet<(string Font, ushort Glyph, int Size)> _wanted = [];
     private readonly List<(string Font, ushort Glyph, int Size)> _ready = [];
-    private readonly List<byte[]> _pages = [];
     private int _x;
     private int _y;
     private int _rowHeight;
 
-    /// <summary>Pages whose pixels changed since the last upload.</summary>
-    public HashSet<int> DirtyPages { get; } = [];
+    /// <summary>
+    /// Pages begun so far. A page is held only by its texture, which starts transparent: each glyph placed is
+    /// uploaded into its own cell, and the one-pixel gaps between cells stay clear.
+    /// </summary>
+    public int PageCount { get; private set; }
 
-    public IReadOnlyList<byte[]> Pages => _pages;
+    /// <summary>Glyphs placed since the last upload, each with its pixels, rows of its cell's width.</summary>
+    public List<(Cell Cell, byte[] Pixels)> Unsent { get; } = [];
 
     /// <summary>
     /// Small sizes are whole pixels: a glyph drawn at 23.4 px uses the 24 px raster. Above 32 px, where a text that
@@ -137,27 +140,23 @@ internal sealed class GlyphAtlas
     private Cell Place(Raster raster)
     {
         var (w, h) = (raster.Width, raster.Height);
-        if (_pages.Count == 0 || _x + w + 1 > PageSize)
+        if (PageCount == 0 || _x + w + 1 > PageSize)
         {
             _x = 0;
             _y += _rowHeight + 1;
             _rowHeight = 0;
         }
-        if (_pages.Count == 0 || _y + h + 1 > PageSize)
+        if (PageCount == 0 || _y + h + 1 > PageSize)
         {
-            _pages.Add(new byte[PageSize * PageSize * 4]);
+            PageCount++;
             _x = 0;
             _y = 0;
             _rowHeight = 0;
         }
-        var page = _pages.Count - 1;
-        var target = _pages[page];
-        for (var row = 0; row < h; row++)
-            Buffer.BlockCopy(raster.Pixels, row * w * 4, target, ((_y + row) * PageSize + _x) * 4, w * 4);
-        var cell = new Cell(page, _x, _y, w, h, raster.UsedWidth, raster.UsedHeight);
+        var cell = new Cell(PageCount - 1, _x, _y, w, h, raster.UsedWidth, raster.UsedHeight);
         _x += w + 1;
         _rowHeight = Math.Max(_rowHeight, h);
-        DirtyPages.Add(page);
+        Unsent.Add((cell, raster.Pixels));
         return cell;
     }
 }

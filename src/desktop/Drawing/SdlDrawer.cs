@@ -263,9 +263,14 @@ internal sealed unsafe class SdlDrawer : IDisposable
         return -2;
     }
 
+    // Rows of transparent pixels that a new page is cleared with, a band at a time: a texture's pixels are
+    // undefined until written, and the linear filter samples the clear gap around each glyph.
+    private const int ClearRows = 16;
+    private static readonly byte[] ClearBand = new byte[GlyphAtlas.PageSize * 4 * ClearRows];
+
     private void AddGlyphPages()
     {
-        while (_glyphPages.Count < _glyphs.Pages.Count)
+        while (_glyphPages.Count < _glyphs.PageCount)
         {
             var page = SDL_CreateTexture(
                 _renderer,
@@ -275,18 +280,43 @@ internal sealed unsafe class SdlDrawer : IDisposable
                 GlyphAtlas.PageSize
             );
             SDL_SetTextureScaleMode(page, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+            fixed (byte* zeros = ClearBand)
+                for (var y = 0; y < GlyphAtlas.PageSize; y += ClearRows)
+                {
+                    var band = new SDL_Rect
+                    {
+                        x = 0,
+                        y = y,
+                        w = GlyphAtlas.PageSize,
+                        h = ClearRows,
+                    };
+                    SDL_UpdateTexture(page, &band, (nint)zeros, GlyphAtlas.PageSize * 4);
+                }
             _glyphPages.Add((nint)page);
         }
     }
 
+    // Each glyph placed since the last upload goes into its own cell of its page's texture.
     private void UploadGlyphPages()
     {
         AddGlyphPages();
-        foreach (var page in _glyphs.DirtyPages)
-            fixed (byte* p = _glyphs.Pages[page])
-                SDL_UpdateTexture((SDL_Texture*)_glyphPages[page], null, (nint)p, GlyphAtlas.PageSize * 4);
-        _glyphs.DirtyPages.Clear();
+        foreach (var (cell, pixels) in _glyphs.Unsent)
+        {
+            var rect = new SDL_Rect
+            {
+                x = cell.X,
+                y = cell.Y,
+                w = cell.Width,
+                h = cell.Height,
+            };
+            fixed (byte* p = pixels)
+                SDL_UpdateTexture((SDL_Texture*)_glyphPages[cell.Page], &rect, (nint)p, cell.Width * 4);
+        }
+        _glyphs.Unsent.Clear();
     }
+
+    /// <summary>The texture that holds a page of the glyph atlas.</summary>
+    internal nint GlyphPage(int page) => _glyphPages[page];
 
     private void SetColour(Colour c) =>
         SDL_SetRenderDrawColor(_renderer, (byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), 255);
