@@ -42,6 +42,7 @@ internal sealed unsafe class DesktopHost : IDisposable
     /// <summary>Opens the window for a display of this size, or says in one sentence why it cannot.</summary>
     public static DesktopHost? Open(string title, Vector2 screen, string contentRoot, out string? error)
     {
+        NativeHeap.KeepLargeBlocksApart();
         SDL_SetHint(SDL_HINT_APP_NAME, "Emberhoop");
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
         // As on a phone, the tap that brings the app to the front is a tap too.
