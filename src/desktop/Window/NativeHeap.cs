@@ -8,9 +8,9 @@ namespace Emberhoop.Desktop.Window;
 /// large block on its own and gives it back when it is freed, but it raises the size it maps that way to that of
 /// each such block freed; from then on bitmaps come from its heaps, which the threads share among them and which
 /// keep the memory after the bitmap is gone. A fixed threshold keeps every large block mapped on its own for the
-/// whole run. Naming it also fixes the size of free memory at the top of the main heap that is given back at once; a frame's
-/// short-lived blocks come and go there, so it is kept up to a few megabytes, or each frame would fault the same
-/// pages in again.
+/// whole run. Naming it also fixes the size of free memory at the top of the main heap that is given back at
+/// once; a frame's short-lived blocks come and go there, so it is kept up to a few megabytes, or each frame would
+/// fault the same pages in again.
 /// </summary>
 internal static partial class NativeHeap
 {
