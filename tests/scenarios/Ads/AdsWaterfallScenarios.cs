@@ -174,14 +174,17 @@ public class AdsWaterfallScenarios
         kept["ctr_ban"] = "n/a";
         kept["abp_5_ban"] = 0.25;
         kept["i_dep_rew"] = 4;
+        kept["abp_5_int"] = "NaN";
+        kept["abp_5_rew"] = double.PositiveInfinity;
+        kept["ctr_rew"] = double.NaN;
         Assert.True(
             game.FramesUntil(() => QzKit.InmobiPublisherSignals.InmobiSignalsImpl.Inited, 900),
             "never started"
         );
         var signals = QzKit.InmobiPublisherSignals.InmobiSignalsImpl.signals!;
         Assert.Equal([0, 0, 4], signals.Select(s => s.ImpressionDepth));
-        Assert.Equal(0.25, signals[0].AverageClearingPrice);
-        Assert.Equal(0, signals[0].CTR);
+        Assert.Equal([0.25, 0, 0], signals.Select(s => s.AverageClearingPrice));
+        Assert.Equal([0, 0, 0], signals.Select(s => s.CTR));
         game.Quit();
     }
 }

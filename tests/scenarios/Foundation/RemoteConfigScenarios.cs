@@ -84,6 +84,52 @@ public class RemoteConfigScenarios
     }
 
     [Fact]
+    public void A_live_update_that_is_no_boolean_word_keeps_the_last_good_bool_mirror_for_the_next_launch()
+    {
+        var data = GameSession.NewDataFolder();
+        Scenario.Run(Type, nameof(DynamicUnitsLiveUpdate), data);
+        Scenario.Run(Type, nameof(DynamicUnitsOffline), data);
+    }
+
+    internal static void DynamicUnitsLiveUpdate(string data)
+    {
+        const string entry = "ads_dynamic_ad_units_enabled_cached";
+        var profile = GameSession.WriteProfile(
+            data,
+            """{ "remoteConfig": { "ads_dynamic_ad_units_enabled": "false" } }"""
+        );
+        var game = GameSession.Launch(data, profile);
+        Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 1200));
+        Assert.False(AdNetworksManager.instance.IsDynamicAdUnitsEnabledValue);
+        Assert.Equal(0, Emberhoop.Engine.Preferences.GetInt(entry, 1));
+
+        var updates = 0;
+        FirebaseRemoteConfigController.OnDataUpdated += () => updates++;
+        File.WriteAllText(
+            profile,
+            """{ "remoteConfig": { "ads_dynamic_ad_units_enabled": "maybe", "time_for_dunk_min": "0.25", "notification_booster_text": "yes please" } }"""
+        );
+        game.Standins.Profiles.Reload();
+        Assert.True(game.FramesUntil(() => updates > 0, 10));
+        Assert.Equal(0, Emberhoop.Engine.Preferences.GetInt(entry, 1));
+        // Keys that are not read as a bool are mirrored by their text as before.
+        Assert.Equal(0.25f, Emberhoop.Engine.Preferences.GetFloat("time_for_dunk_min_cached"));
+        Assert.Equal("yes please", Emberhoop.Engine.Preferences.GetString("notification_booster_text_cached"));
+        game.Quit();
+        var saved = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(data, "preferences.json")))!;
+        Assert.Equal("""{"int":0}""", saved[entry]!.ToJsonString());
+    }
+
+    internal static void DynamicUnitsOffline(string data)
+    {
+        var game = GameSession.Launch(data, "offline");
+        game.Frames(120);
+        Assert.False(FirebaseRemoteConfigController.IsUpdated);
+        Assert.False(AdNetworksManager.instance.IsDynamicAdUnitsEnabledValue);
+        game.Quit();
+    }
+
+    [Fact]
     public void An_offline_launch_answers_from_the_values_mirrored_by_the_one_before() =>
         Scenario.Run(Type, nameof(MirrorAcrossLaunches), GameSession.NewDataFolder());
 

@@ -67,8 +67,8 @@ namespace QzKit.InmobiPublisherSignals
             }
         }
 
-        // What the SDK kept may be a text or a number too large; such a value counts as 0 rather than leaving
-        // the start half done.
+        // What the SDK kept may be a text, a number too large or one that is no number at all (NaN, an
+        // infinity); such a value counts as 0 rather than leaving the start half done or a signal stuck.
         private static int ToInt(object? value)
         {
             try
@@ -85,7 +85,8 @@ namespace QzKit.InmobiPublisherSignals
         {
             try
             {
-                return Convert.ToDouble(value, CultureInfo.InvariantCulture);
+                var d = Convert.ToDouble(value, CultureInfo.InvariantCulture);
+                return double.IsFinite(d) ? d : 0;
             }
             catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
             {

@@ -18,6 +18,8 @@ public class FirebaseRemoteCachedValue<T>
         _prefsKey = key + "_cached";
         _defaultValue = defValue;
         _value = defValue;
+        if (typeof(T) == typeof(bool))
+            FirebaseRemoteConfigController.MirrorsAsBool(key);
     }
 
     public bool IsSet { get; private set; }

@@ -93,15 +93,28 @@ public sealed class FirebaseRemoteConfigController : SingletonMonoless<FirebaseR
         MainThread.Continue(config.ActivateAsync(), _ => SetCachedValues(keys));
     }
 
+    // Keys that a cached value reads as a bool, so that the real-time mirror writes them as that value does.
+    private static readonly HashSet<string> _boolKeys = [];
+
+    internal static void MirrorsAsBool(string key) => _boolKeys.Add(key);
+
     internal static void SetCachedValues(IEnumerable<string> keys)
     {
         if (_remoteConfig is null)
             return;
         foreach (var key in keys)
         {
-            var text = _remoteConfig.GetValue(key).StringValue;
+            var value = _remoteConfig.GetValue(key);
+            var text = value.StringValue;
             var entry = key + "_cached";
-            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
+            if (_boolKeys.Contains(key))
+            {
+                // The core's boolean reading, as a cached value refreshes: a text that is no boolean word
+                // leaves the last good value in the mirror.
+                if (TryReadBool(value, out var good))
+                    Preferences.SetInt(entry, good ? 1 : 0);
+            }
+            else if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
                 Preferences.SetInt(entry, i);
             else if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
                 Preferences.SetFloat(entry, f);
@@ -111,6 +124,20 @@ public sealed class FirebaseRemoteConfigController : SingletonMonoless<FirebaseR
                 Preferences.SetString(entry, text);
         }
         Preferences.Save();
+    }
+
+    private static bool TryReadBool(IConfigValue value, out bool b)
+    {
+        try
+        {
+            b = value.BooleanValue;
+            return true;
+        }
+        catch (FormatException)
+        {
+            b = false;
+            return false;
+        }
     }
 
     public static bool IsDefaultValue(string key) =>
