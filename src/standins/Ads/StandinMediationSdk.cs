@@ -92,8 +92,9 @@ public sealed class StandinMediationSdk(ProfileSource profiles, IForeignScreenHo
     public SampleAdScreen? LastScreen { get; private set; }
 
     /// <summary>
-    /// Overrides the profile's fill for one unit id: "fill", "noFill", "failToShow", or "noAnswer", a network that
-    /// takes the load request and never answers it.
+    /// Overrides the profile's fill for one unit id: "fill", "noFill", "failToShow", "noAnswer", a network that
+    /// takes the load request and never answers it, or "noHidden", an ad that shows and whose close is never
+    /// reported.
     /// </summary>
     public void SetFill(string adUnitId, string mode) => _fillById[adUnitId] = mode;
 
@@ -255,6 +256,7 @@ public sealed class StandinMediationSdk(ProfileSource profiles, IForeignScreenHo
             StandinScheduler.After(0, () => events.DisplayFailed(id, ShowFailed, info));
             return;
         }
+        var reportsClose = FillOf(id) != "noHidden";
         LastScreen = new SampleAdScreen(
             kind,
             rewarded,
@@ -267,7 +269,8 @@ public sealed class StandinMediationSdk(ProfileSource profiles, IForeignScreenHo
                         events.Clicked(id, info);
                     if (screen.Rewarded)
                         events.Reward(id, info);
-                    events.Hidden(id, info);
+                    if (reportsClose)
+                        events.Hidden(id, info);
                 })
         );
         host.Present(LastScreen);

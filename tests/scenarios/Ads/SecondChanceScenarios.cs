@@ -66,7 +66,7 @@ public class SecondChanceScenarios
     }
 
     /// <summary>Scores once, jumps, lets the time run out and presses the lose panel's continue button.</summary>
-    private static void LoseAndContinue(GameSession game, GameplayController gc)
+    internal static void LoseAndContinue(GameSession game, GameplayController gc)
     {
         gc.Dunk(true);
         // The countdown waits for the first jump.
@@ -82,7 +82,7 @@ public class SecondChanceScenarios
         Assert.True(game.FramesUntil(() => game.AdScreen is not null, 60 * 3), "rewarded ad");
     }
 
-    private static (string Text, Emberhoop.Engine.RectF Rect)? Find(GameSession game, string text)
+    internal static (string Text, Emberhoop.Engine.RectF Rect)? Find(GameSession game, string text)
     {
         foreach (var t in game.Runtime.DrawList.Texts)
             if (t.Text == text)
