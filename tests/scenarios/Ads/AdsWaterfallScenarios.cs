@@ -31,7 +31,7 @@ public class AdsWaterfallScenarios
     }
 
     [Fact]
-    public void The_watchdog_only_asks_its_loaders_while_an_ad_is_ready() =>
+    public void The_watchdog_allocates_nothing_in_the_frames_between_its_looks() =>
         Scenario.Run(Type, nameof(QuietWatch), GameSession.NewDataFolder());
 
     internal static void QuietWatch(string data)
@@ -40,13 +40,83 @@ public class AdsWaterfallScenarios
         Assert.True(game.FramesUntil(() => AdNetworksManager.Initialized, 900));
         Assert.True(game.FramesUntil(AdNetworksManager.IsInterstitialLoaded, 120));
         var rotator = ((MaxAdsInterstitialMultiAdUnit)AdNetworksManager.Interstitial!).Rotator!;
-        // Twenty seconds of frames: four looks at the loaders, each asking them whether they hold or get an ad,
-        // which is all a look costs while one does.
+        var looks = 0;
+        QzLogger.Logged += (line, _) =>
+        {
+            if (line.StartsWith("AdLoader interstitial: Loaders status:\n", StringComparison.Ordinal))
+                looks++;
+        };
         Assert.Equal(1 / 60f, GameTime.UnscaledDeltaTime, 4);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1200; i++)
+        // Lined up on a look, so that the frames that follow are the ones between looks.
+        for (var i = 0; i < 302 && looks == 0; i++)
             rotator.Watchdog();
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4 * 512);
+        for (var look = 1; look <= 3; look++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 290; i++)
+                rotator.Watchdog();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(look, looks);
+            // A look costs its text and what the loaders allocate to answer whether they hold an ad.
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 12 && looks == look; i++)
+                rotator.Watchdog();
+            Assert.Equal(look + 1, looks);
+            Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 1, 4096);
+        }
+        game.Quit();
+    }
+
+    [Fact]
+    public void Every_five_seconds_of_real_time_the_watchdog_logs_the_state_of_each_loader_also_in_a_pause() =>
+        Scenario.Run(Type, nameof(StatusLog), GameSession.NewDataFolder());
+
+    internal static void StatusLog(string data)
+    {
+        // One failure disables a loader, and a hand-off waits longer than the watchdog's first look.
+        var profile = GameSession.WriteProfile(
+            data,
+            """
+            { "remoteConfig": { "adloader_retries_limit": "1", "adloader_time_wait_load": "10" } }
+            """
+        );
+        var game = GameSession.LaunchUnbooted(data, profile);
+        var lines = new List<(double At, string Text, bool Sensitive)>();
+        QzLogger.Logged += (line, sensitive) => lines.Add((game.Clock.Elapsed.TotalSeconds, line, sensitive));
+        var sdk = game.Standins.Ads.Mediation;
+        sdk.SetFill("sample-inter-high", "noFill");
+        sdk.SetFill("sample-inter-medium", "noAnswer");
+        game.Runtime.Boot(0);
+        const string Status = "AdLoader interstitial: Loaders status:\n";
+        List<(double At, string Text, bool Sensitive)> Blocks() =>
+            [.. lines.Where(l => l.Text.StartsWith(Status, StringComparison.Ordinal))];
+        Assert.True(game.FramesUntil(() => Blocks().Count == 3, 60 * 30));
+
+        // The high id failed once and is out, the medium one never answers, the main one is started by the
+        // medium one's hand-off after ten seconds and fills.
+        string Block(string main) =>
+            Status
+            + "0. Loader sample-inter-high is disabled Fails=1\n"
+            + "1. Loader sample-inter-medium is loading Fails=0\n"
+            + $"2. Loader sample-inter-main is {main} Fails=0\n";
+        Assert.Equal([Block("wait"), Block("wait"), Block("loaded")], Blocks().Select(b => b.Text));
+        var created = lines.First(l => l.Text == "AdLoader interstitial: Create x3 interstitial loaders.").At;
+
+        // Paused, scaled time stands still: the medium id's fifteen-second recheck does not come, the looks do.
+        GameTime.TimeScale = 0;
+        var paused = lines.Count;
+        game.Frames(60 * 6);
+        Assert.Equal(0, GameTime.TimeScale);
+        Assert.DoesNotContain(
+            lines.Skip(paused),
+            l => l.Text.Contains("sample-inter-medium:", StringComparison.Ordinal)
+        );
+        var blocks = Blocks();
+        Assert.Equal(4, blocks.Count);
+        Assert.Equal(Block("loaded"), blocks[^1].Text);
+        for (var i = 0; i < blocks.Count; i++)
+            Assert.InRange(blocks[i].At - created, 5 * (i + 1), 5 * (i + 1) + 2 / 60.0);
+        Assert.DoesNotContain(blocks, b => b.Sensitive);
         game.Quit();
     }
 

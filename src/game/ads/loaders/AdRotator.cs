@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Emberhoop.Engine;
 using Emberhoop.Ports;
 using QzKit;
@@ -12,6 +14,8 @@ public sealed class AdRotator
 
     private readonly AdLoader[] loaders;
     private readonly AdUnitType adType;
+    private readonly string prefix;
+    private readonly StringBuilder status = new();
     private float timer;
 
     public event Action OnAdLoadedEvent = delegate { };
@@ -21,6 +25,7 @@ public sealed class AdRotator
     public AdRotator(string[] identifiers, AdUnitType adType)
     {
         this.adType = adType;
+        prefix = "AdLoader " + adType + ": ";
         Log(string.Format("Create x{0} {1} loaders.", identifiers.Length, adType));
         Log("IDs to use: " + string.Join(" > ", identifiers));
         loaders = new AdLoader[identifiers.Length];
@@ -122,13 +127,18 @@ public sealed class AdRotator
             l.ReEnable();
     }
 
-    /// <summary>Every few seconds, starts the chain again if no loader has an ad or is getting one.</summary>
+    /// <summary>
+    /// Every five seconds, logs each loader's state and starts the chain again if no loader has an ad or is
+    /// getting one.
+    /// </summary>
     internal void Watchdog()
     {
+        // Unscaled: the watchdog keeps looking while the game is paused.
         timer += GameTime.UnscaledDeltaTime;
         if (timer <= checkTime)
             return;
         timer = 0;
+        LogStatuses();
         if (Array.Exists(loaders, static l => l.IsLoaded || l.IsLoading))
             return;
         Log("No loaders is loading! Fix: Load...");
@@ -136,5 +146,26 @@ public sealed class AdRotator
         Load();
     }
 
-    private void Log(string message) => QzLogger.Log("AdLoader " + adType + ": " + message);
+    // The whole block is one log line, prefix included, written into a kept builder.
+    private void LogStatuses()
+    {
+        status.Clear().Append(prefix).Append("Loaders status:\n");
+        for (var i = 0; i < loaders.Length; i++)
+        {
+            var l = loaders[i];
+            status
+                .AppendFormat(CultureInfo.InvariantCulture, "{0}. Loader {1} is ", i, l.Identifier)
+                .Append(
+                    l.IsDisabled ? "disabled"
+                    : l.IsLoaded ? "loaded"
+                    : l.IsLoading ? "loading"
+                    : "wait"
+                )
+                .AppendFormat(CultureInfo.InvariantCulture, " Fails={0}", l.FailCount)
+                .Append('\n');
+        }
+        QzLogger.Log(status.ToString());
+    }
+
+    private void Log(string message) => QzLogger.Log(prefix + message);
 }

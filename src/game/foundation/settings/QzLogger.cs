@@ -83,7 +83,11 @@ public static class QzLogger
 {
     private static readonly QzKit.IQzLogger _logger = new QzKit.QzEditorLogger();
 
-    public static void Log(string message, bool isSensitiveData = false, bool isForced = false) { }
+    /// <summary>Each line the kit is asked to log, with its sensitive-data flag, for a watcher; the output stays off.</summary>
+    internal static event Action<string, bool>? Logged;
+
+    public static void Log(string message, bool isSensitiveData = false, bool isForced = false) =>
+        Logged?.Invoke(message, isSensitiveData);
 
     public static void LogError(string message, bool isSensitiveData = false, bool isForced = false) { }
 
