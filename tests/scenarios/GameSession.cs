@@ -49,7 +49,10 @@ internal sealed class GameSession
     {
         var options = new LaunchOptions(dataFolder, profile, server, size ?? new Vector2(450, 800));
         var platform = new HeadlessGamePlatform(dataFolder);
-        var clock = new SteppedClock(start ?? new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc));
+        var clock = new SteppedClock(
+            start ?? new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc),
+            stop: Scenario.Stop
+        );
         var (runtime, standins) = GameLauncher.Launch(options, platform, clock, seed, draws, watchProfile: false);
         return new GameSession(runtime, standins, platform) { Clock = clock };
     }

@@ -31,7 +31,7 @@ public sealed class ExecutableTests : IDisposable
         };
         foreach (var a in args)
             info.ArgumentList.Add(a);
-        return Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
+        return TestLimit.Start(info);
     }
 
     /// <summary>Standard error without what the sound libraries say on a machine without a sound card.</summary>

@@ -1,6 +1,12 @@
+using Xunit.Sdk;
+
 namespace Emberhoop.Window.Tests;
 
-/// <summary>A test that opens a real window and drives it with xdotool; skipped where either is missing.</summary>
+/// <summary>
+/// A test that opens a real window and drives it with xdotool; skipped where either is missing. It fails with its
+/// name past <see cref="TestLimit.Limit"/>, and the programs it started are killed.
+/// </summary>
+[XunitTestCaseDiscoverer("Emberhoop.Window.Tests.LimitedFactDiscoverer", "Emberhoop.Window.Tests")]
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
@@ -22,7 +28,11 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-/// <summary>A real-window test over a table of cases; skipped where there is no display or no xdotool.</summary>
+/// <summary>
+/// A real-window test over a table of cases; skipped where there is no display or no xdotool. Each case has the
+/// limit of <see cref="WindowFactAttribute"/>.
+/// </summary>
+[XunitTestCaseDiscoverer("Emberhoop.Window.Tests.LimitedTheoryDiscoverer", "Emberhoop.Window.Tests")]
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()

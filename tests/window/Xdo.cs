@@ -81,7 +81,7 @@ internal static partial class Xdo
         var info = new ProcessStartInfo(file) { UseShellExecute = false };
         foreach (var a in args)
             info.ArgumentList.Add(a);
-        return Process.Start(info) ?? throw new InvalidOperationException($"{file} did not start");
+        return TestLimit.Start(info);
     }
 
     public static (int Code, string Stdout, string Stderr) Exec(string file, IEnumerable<string> args, TimeSpan limit)
@@ -94,7 +94,7 @@ internal static partial class Xdo
         };
         foreach (var a in args)
             info.ArgumentList.Add(a);
-        using var p = Process.Start(info) ?? throw new InvalidOperationException($"{file} did not start");
+        using var p = TestLimit.Start(info);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(limit))

@@ -38,8 +38,12 @@ public sealed class RealClock : IClockSource
     public void AdvanceFrame() { }
 }
 
-/// <summary>A clock on which each frame is exactly 1/60 s, so that a seed repeats a run exactly.</summary>
-public sealed class SteppedClock(DateTime startUtc, TimeZoneInfo? zone = null) : IClockSource
+/// <summary>
+/// A clock on which each frame is exactly 1/60 s, so that a seed repeats a run exactly. Once <c>stop</c> is
+/// cancelled, the next frame throws instead of starting: a run that would step forever ends there.
+/// </summary>
+public sealed class SteppedClock(DateTime startUtc, TimeZoneInfo? zone = null, CancellationToken stop = default)
+    : IClockSource
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
@@ -53,7 +57,11 @@ public sealed class SteppedClock(DateTime startUtc, TimeZoneInfo? zone = null) :
 
     public bool IsStepped => true;
 
-    public void AdvanceFrame() => _frames++;
+    public void AdvanceFrame()
+    {
+        stop.ThrowIfCancellationRequested();
+        _frames++;
+    }
 
     /// <summary>Moves the clock on without frames, as while the game is minimised or another screen is up.</summary>
     public void Skip(TimeSpan span) => _frames += (long)(span.TotalSeconds / FrameSeconds);
