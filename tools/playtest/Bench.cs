@@ -88,6 +88,11 @@ internal static class Bench
                 + $"menu {menuSeconds:0.000} s after the first frame; {runFrames} frames in the first run, {late} over 16.7 ms, worst {Number(window, "worstMs"):0.0} ms, median {Number(window, "runMedianMs"):0.00} ms; "
                 + $"{window["fireFrames"]} frames on fire, median {Number(window, "fireMedianMs"):0.00} ms; peak {windowPeakMb:0} MB"
         );
+        Console.WriteLine(
+            $"window run's collector: youngest generation's budget {Number(window, "gen0MaxBudget") / (1 << 20):0.#} MiB; "
+                + $"{window["menuCollections"]} collections by the menu, {Number(window, "menuPauseMs"):0.0} ms paused; "
+                + $"{window["collections"]} in all, {Number(window, "pauseMs"):0.0} ms paused"
+        );
 
         var logic = Headless(nameof(BenchHeadless.Steady), profile, server, screen, seed, false, 60 * 60);
         Console.WriteLine(

@@ -31,6 +31,8 @@ internal static class BenchWindow
 
         long firstFrame = 0,
             menuReady = 0;
+        int menuCollections = 0;
+        var menuPause = TimeSpan.Zero;
         var run = new List<double>();
         var fire = new List<double>();
         var played = false;
@@ -51,7 +53,11 @@ internal static class BenchWindow
             if (gc is null || !gc)
                 return;
             if (menuReady == 0 && MenuTakesInput(runtime, gc))
+            {
                 menuReady = end;
+                menuCollections = GC.CollectionCount(0);
+                menuPause = GC.GetTotalPauseDuration();
+            }
             if (gc.state == GameStates.PLAY && gc.MultiplierRate >= FireRate)
                 fire.Add(ms);
             if (gc.state == GameStates.PLAY)
@@ -87,6 +93,12 @@ internal static class BenchWindow
             level = firstRunLevel,
             lost = firstRunOver,
             peakBytes = Process.GetCurrentProcess().PeakWorkingSet64,
+            // The youngest generation's budget bounds how far the heap grows between collections.
+            gen0MaxBudget = GC.GetConfigurationVariables().GetValueOrDefault("GCGen0MaxBudget"),
+            menuCollections,
+            menuPauseMs = BenchStats.Round(menuPause.TotalMilliseconds, 1),
+            collections = GC.CollectionCount(0),
+            pauseMs = BenchStats.Round(GC.GetTotalPauseDuration().TotalMilliseconds, 1),
             renderer = host.RendererName,
         };
         Console.WriteLine("bench-window " + JsonSerializer.Serialize(report));
