@@ -16,7 +16,7 @@ public sealed class StartLanesTests
         public void Dispose() => Disposed = true;
     }
 
-    [Fact]
+    [LimitedFact]
     public void The_launch_runs_while_the_window_opens_and_the_window_stays_on_the_calling_thread()
     {
         using var launchStarted = new ManualResetEventSlim();
@@ -39,7 +39,7 @@ public sealed class StartLanesTests
         Assert.NotEqual(window.Thread, launchThread);
     }
 
-    [Fact]
+    [LimitedFact]
     public void A_failed_launch_closes_the_window_and_is_thrown_as_it_was()
     {
         var window = new FakeWindow();
@@ -53,7 +53,7 @@ public sealed class StartLanesTests
         Assert.True(window.Disposed);
     }
 
-    [Fact]
+    [LimitedFact]
     public void Without_a_window_the_launch_is_still_waited_for()
     {
         using var windowGaveUp = new ManualResetEventSlim();

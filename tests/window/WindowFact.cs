@@ -41,3 +41,7 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
             Skip = reason;
     }
 }
+
+/// <summary>A test of this project that opens no window: it runs wherever the tests do, under the same limit.</summary>
+[XunitTestCaseDiscoverer("Emberhoop.Window.Tests.LimitedFactDiscoverer", "Emberhoop.Window.Tests")]
+public sealed class LimitedFactAttribute : FactAttribute;
